@@ -1,0 +1,55 @@
+namespace Eggventure.Engine;
+
+/// <summary>Facts about the running program that components may ask for.</summary>
+public sealed class ApplicationInfo
+{
+    /// <summary>True in development builds; test ads and extra logging hang on it.</summary>
+    public bool IsDevelopmentBuild { get; set; }
+
+    /// <summary>A stable identifier of this installation, kept in the data directory.</summary>
+    public string DeviceId { get; set; } = "unknown-device";
+
+    /// <summary>Where the store, saves and log live; null for purely in-memory runs.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>The content folder (scenes, prefabs, sounds, pictures).</summary>
+    public string ContentDirectory { get; set; } = "content";
+
+    /// <summary>Set when something asked the program to end (quit button, window closed).</summary>
+    public bool QuitRequested { get; internal set; }
+
+    public int? ExitCode { get; internal set; }
+
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode ??= exitCode;
+    }
+
+    /// <summary>Reads the identifier from DIR/device-id, making one the first time.</summary>
+    public static string LoadOrCreateDeviceId(string dataDirectory)
+    {
+        var path = Path.Combine(dataDirectory, "device-id");
+        if (File.Exists(path))
+        {
+            var text = File.ReadAllText(path).Trim();
+            if (text.Length > 0)
+            {
+                return text;
+            }
+        }
+        var id = Guid.NewGuid().ToString("N");
+        Directory.CreateDirectory(dataDirectory);
+        File.WriteAllText(path, id);
+        return id;
+    }
+}
+
+/// <summary>Shortcuts for components.</summary>
+public static class Application
+{
+    private static ApplicationInfo Info => GameRuntime.CurrentOrThrow.App;
+    public static bool isDevelopmentBuild => Info.IsDevelopmentBuild;
+    public static string deviceUniqueIdentifier => Info.DeviceId;
+    public static void Quit(int exitCode = 0) => Info.Quit(exitCode);
+}
