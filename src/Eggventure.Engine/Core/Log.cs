@@ -54,6 +54,12 @@ public sealed class Logger : IDisposable
         }
     }
 
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
     public void Dispose()
     {
         _file?.Dispose();
