@@ -1,0 +1,80 @@
+namespace Eggventure.Engine.Graphics;
+
+/// <summary>
+/// Turns the live scene into a <see cref="DrawList"/>: the main camera's view and background, every active
+/// drawable back to front, then every active screen canvas by its order. The window layer calls it once per drawn
+/// frame; tools call it to render scenes off screen.
+/// </summary>
+public sealed class SceneDrawer
+{
+    private readonly List<Drawable> _drawables = new(2048);
+    private readonly List<IScreenDrawable> _screens = new(16);
+    private readonly List<(Drawable Drawable, int Index)> _sortBuffer = new(2048);
+
+    public void Build(GameRuntime runtime, DrawList list)
+    {
+        list.Clear();
+        var camera = Camera.FindMain(runtime);
+        list.Camera = camera?.View ?? CameraView.Default;
+        list.Background = camera?.BackgroundColor ?? Color.Black;
+        Collect(runtime);
+        foreach (var drawable in _drawables)
+        {
+            drawable.Draw(list);
+        }
+        foreach (var screen in _screens)
+        {
+            screen.DrawScreen(list);
+        }
+    }
+
+    private void Collect(GameRuntime runtime)
+    {
+        _drawables.Clear();
+        _screens.Clear();
+        _sortBuffer.Clear();
+        var objects = runtime.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var components = obj.Components;
+            for (var j = 0; j < components.Count; j++)
+            {
+                var component = components[j];
+                if (!component.Enabled || component.IsDestroyed)
+                {
+                    continue;
+                }
+                if (component is Drawable drawable)
+                {
+                    _sortBuffer.Add((drawable, _sortBuffer.Count));
+                }
+                else if (component is IScreenDrawable screen)
+                {
+                    _screens.Add(screen);
+                }
+            }
+        }
+        _sortBuffer.Sort(static (a, b) => CompareDrawOrder(a, b));
+        foreach (var (drawable, _) in _sortBuffer)
+        {
+            _drawables.Add(drawable);
+        }
+        _screens.Sort(static (a, b) => a.ScreenOrder.CompareTo(b.ScreenOrder));
+    }
+
+    private static int CompareDrawOrder((Drawable Drawable, int Index) a, (Drawable Drawable, int Index) b)
+    {
+        var byOrder = a.Drawable.SortingOrder.CompareTo(b.Drawable.SortingOrder);
+        if (byOrder != 0)
+        {
+            return byOrder;
+        }
+        var byDepth = b.Drawable.Transform.Position.Z.CompareTo(a.Drawable.Transform.Position.Z);
+        return byDepth != 0 ? byDepth : a.Index.CompareTo(b.Index);
+    }
+}
