@@ -1,1 +1,3 @@
-Console.WriteLine("Eggventure");
+using Eggventure.Desktop.Hosting;
+
+return GameProgram.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,131 @@
+using System.Globalization;
+using Eggventure.Engine;
+using Eggventure.Engine.Input;
+
+namespace Eggventure.Desktop.CommandLine;
+
+public enum ScriptAction
+{
+    Down,
+    Up,
+    Tap,
+    Click,
+}
+
+public readonly record struct ScriptCommand(long Frame, ScriptAction Action, string Target, int Line);
+
+/// <summary>
+/// A frame-by-frame input script: "&lt;frame&gt; down|up|tap &lt;control&gt;" or "&lt;frame&gt; click &lt;button name&gt;",
+/// one a line, '#' starts a comment. Frames count from 1, the first frame the game runs.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<ScriptCommand> _commands;
+    private int _next;
+
+    private InputScript(List<ScriptCommand> commands) => _commands = commands;
+
+    public IReadOnlyList<ScriptCommand> Commands => _commands;
+
+    public long LastFrame => _commands.Count == 0 ? 0 : _commands[^1].Frame;
+
+    /// <summary>Reads a script; a bad line throws <see cref="FormatException"/> with one line naming file and line.</summary>
+    public static InputScript Load(string path) => Parse(File.ReadAllLines(path), path);
+
+    public static InputScript Parse(IEnumerable<string> lines, string sourceName)
+    {
+        var commands = new List<ScriptCommand>();
+        var number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            var text = StripComment(raw);
+            if (text.Length == 0)
+            {
+                continue;
+            }
+            commands.Add(ParseLine(text, sourceName, number));
+        }
+        return new InputScript(commands.OrderBy(c => c.Frame).ThenBy(c => c.Line).ToList());
+    }
+
+    private static string StripComment(string line)
+    {
+        var hash = line.IndexOf('#');
+        return (hash >= 0 ? line[..hash] : line).Trim();
+    }
+
+    private static ScriptCommand ParseLine(string text, string source, int line)
+    {
+        var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        string Fail(string why) => throw new FormatException($"{source}:{line}: {why}");
+        if (parts.Length != 3)
+        {
+            Fail($"expected '<frame> down|up|tap <control>' or '<frame> click <button>', got '{text}'");
+        }
+        if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+        {
+            Fail($"'{parts[0]}' is not a frame number (1 or more)");
+        }
+        var action = parts[1] switch
+        {
+            "down" => ScriptAction.Down,
+            "up" => ScriptAction.Up,
+            "tap" => ScriptAction.Tap,
+            "click" => ScriptAction.Click,
+            _ => (ScriptAction)(-1),
+        };
+        if ((int)action < 0)
+        {
+            Fail($"unknown action '{parts[1]}' (down, up, tap or click)");
+        }
+        if (action != ScriptAction.Click && Array.IndexOf(Controls.Gameplay, parts[2]) < 0)
+        {
+            Fail($"unknown control '{parts[2]}' (left, right, jump, attack or back)");
+        }
+        return new ScriptCommand(frame, action, parts[2], line);
+    }
+
+    /// <summary>
+    /// Feeds the commands of <paramref name="frame"/> into the runtime before that frame runs. A tap is a press
+    /// this frame and a release the next; a click goes through <paramref name="clickButton"/>, which says whether
+    /// the named button could be clicked.
+    /// </summary>
+    public void Apply(long frame, GameRuntime runtime, Func<string, bool> clickButton)
+    {
+        foreach (var release in _pendingReleases.Where(r => r.Frame == frame).ToList())
+        {
+            runtime.Input.Release(release.Control);
+            _pendingReleases.Remove(release);
+        }
+        while (_next < _commands.Count && _commands[_next].Frame <= frame)
+        {
+            Run(_commands[_next++], runtime, clickButton);
+        }
+    }
+
+    private readonly List<(long Frame, string Control)> _pendingReleases = new();
+
+    private void Run(ScriptCommand command, GameRuntime runtime, Func<string, bool> clickButton)
+    {
+        switch (command.Action)
+        {
+            case ScriptAction.Down:
+                runtime.Input.Press(command.Target);
+                break;
+            case ScriptAction.Up:
+                runtime.Input.Release(command.Target);
+                break;
+            case ScriptAction.Tap:
+                runtime.Input.Press(command.Target);
+                _pendingReleases.Add((command.Frame + 1, command.Target));
+                break;
+            case ScriptAction.Click:
+                if (!clickButton(command.Target))
+                {
+                    runtime.Logger.Warning($"input script line {command.Line}: no clickable button '{command.Target}' at frame {command.Frame}");
+                }
+                break;
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace Eggventure.Desktop.CommandLine;
+
+/// <summary>What the command line asked for. Parsing never throws: a bad line gives <see cref="Error"/>.</summary>
+public sealed record Options
+{
+    public const string Usage = """
+        Usage: dotnet run --project src/Eggventure.Desktop -- [options]
+
+          --data-dir DIR       where the store, saves and log live (default: $XDG_DATA_HOME/eggventure,
+                               else ~/.local/share/eggventure)
+          --cloud-dir DIR      use the desktop games service, its cloud saves kept in DIR
+          --headless           no window, no sound device, fixed frame time of 1/60 s
+          --frames N           stop after N frames
+          --scene NAME         start in that scene (the main menu's long-lived controllers come first)
+          --input FILE         play an input script (one command a line: <frame> down|up|tap <control>,
+                               or <frame> click <button object name>; # starts a comment)
+          --dump-state FILE    at the end write the game state, the store and the warnings as JSON
+          --screenshot FILE    at the end save a PNG of the last frame (window mode)
+          --seed N             seed of the random numbers
+          --help               print this and exit
+
+        Keys: arrows or A/D run, Space/W/Up jump, X/J blast, Escape pauses, F11 or Alt+Enter fullscreen.
+        """;
+
+    public string? DataDirectory { get; init; }
+    public string? CloudDirectory { get; init; }
+    public bool Headless { get; init; }
+    public long? Frames { get; init; }
+    public string? Scene { get; init; }
+    public string? InputFile { get; init; }
+    public string? DumpStateFile { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public int Seed { get; init; } = 1;
+    public bool Help { get; init; }
+    public string? Error { get; init; }
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var options = new Options();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+            options = arg switch
+            {
+                "--help" or "-h" => options with { Help = true },
+                "--headless" => options with { Headless = true },
+                "--data-dir" => WithText(options, arg, Value(), (o, v) => o with { DataDirectory = v }),
+                "--cloud-dir" => WithText(options, arg, Value(), (o, v) => o with { CloudDirectory = v }),
+                "--scene" => WithText(options, arg, Value(), (o, v) => o with { Scene = v }),
+                "--input" => WithText(options, arg, Value(), (o, v) => o with { InputFile = v }),
+                "--dump-state" => WithText(options, arg, Value(), (o, v) => o with { DumpStateFile = v }),
+                "--screenshot" => WithText(options, arg, Value(), (o, v) => o with { ScreenshotFile = v }),
+                "--frames" => WithNumber(options, arg, Value(), 1, (o, v) => o with { Frames = v }),
+                "--seed" => WithNumber(options, arg, Value(), int.MinValue, (o, v) => o with { Seed = (int)v }),
+                _ => options with { Error = $"unknown option '{arg}' (try --help)" },
+            };
+            if (options.Error is not null)
+            {
+                return options;
+            }
+        }
+        if (options.ScreenshotFile is not null && options.Headless)
+        {
+            return options with { Error = "--screenshot needs a window; leave out --headless" };
+        }
+        return options;
+    }
+
+    private static Options WithText(Options o, string name, string? value, Func<Options, string, Options> set) =>
+        string.IsNullOrWhiteSpace(value) ? o with { Error = $"{name} needs a value" } : set(o, value);
+
+    private static Options WithNumber(Options o, string name, string? value, long min, Func<Options, long, Options> set)
+    {
+        if (value is null)
+        {
+            return o with { Error = $"{name} needs a number" };
+        }
+        if (!long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min || n > int.MaxValue)
+        {
+            return o with { Error = $"{name} wants a whole number{(min == 1 ? " of at least 1" : "")}, not '{value}'" };
+        }
+        return set(o, n);
+    }
+
+    /// <summary>The data directory: the option, else $XDG_DATA_HOME/eggventure, else ~/.local/share/eggventure.</summary>
+    public string ResolveDataDirectory()
+    {
+        if (DataDirectory is not null)
+        {
+            return Path.GetFullPath(DataDirectory);
+        }
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, "eggventure");
+    }
+}

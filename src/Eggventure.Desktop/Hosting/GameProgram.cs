@@ -1,0 +1,127 @@
+using Eggventure.Boot;
+using Eggventure.Desktop.CommandLine;
+using Eggventure.Engine;
+using Eggventure.Engine.Scenes;
+
+namespace Eggventure.Desktop.Hosting;
+
+/// <summary>The program: reads the command line, sets the game up, runs frames in a window or headless.</summary>
+public static class GameProgram
+{
+    public const int ExitOk = 0;
+    public const int ExitGameError = 1;
+    public const int ExitBadOption = 2;
+    private const double HeadlessFrameSeconds = 1.0 / 60.0;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var options = Options.Parse(args);
+        if (options.Help)
+        {
+            output.WriteLine(Options.Usage);
+            return ExitOk;
+        }
+        if (options.Error is not null)
+        {
+            error.WriteLine($"eggventure: {options.Error}");
+            return ExitBadOption;
+        }
+        var prepared = Prepare(options, error);
+        return prepared is null ? ExitBadOption : RunGame(options, prepared.Value.Content, prepared.Value.Script, error);
+    }
+
+    /// <summary>Checks what the options point at before anything starts, so a typo costs nothing.</summary>
+    private static (string Content, InputScript? Script)? Prepare(Options options, TextWriter error)
+    {
+        string content;
+        InputScript? script = null;
+        try
+        {
+            content = ContentLocator.Find();
+            if (options.InputFile is { } input)
+            {
+                script = InputScript.Load(input);
+            }
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException or DirectoryNotFoundException)
+        {
+            error.WriteLine($"eggventure: {e.Message}");
+            return null;
+        }
+        if (options.Scene is { } scene && !SceneCatalog.SceneNames(content).Contains(scene))
+        {
+            error.WriteLine($"eggventure: there is no scene '{scene}' (scenes: {string.Join(", ", SceneCatalog.SceneNames(content))})");
+            return null;
+        }
+        return (content, script);
+    }
+
+    private static int RunGame(Options options, string content, InputScript? script, TextWriter error)
+    {
+        WindowHost? window = null;
+        if (!options.Headless)
+        {
+            window = WindowHost.TryOpen(message => error.WriteLine($"eggventure: {message}"));
+            if (window is null)
+            {
+                error.WriteLine("eggventure: cannot open a window (no display found); use --headless to run without one");
+                return ExitGameError;
+            }
+        }
+        using var _ = window;
+        var settings = new GameSettings
+        {
+            ContentDirectory = content,
+            DataDirectory = options.ResolveDataDirectory(),
+            CloudDirectory = options.CloudDirectory,
+            Seed = options.Seed,
+            AudioBackend = window?.TryOpenAudio(Eggventure.Audio.Synthesis.WavEncoder.Encode),
+        };
+        using var runtime = GameSetup.Create(settings);
+        try
+        {
+            var frames = new FrameLoop(runtime, window, script, options).Run();
+            Finish(runtime, options, frames);
+            return runtime.App.ExitCode ?? ExitOk;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            runtime.Logger.Error($"the game stopped: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            error.WriteLine($"eggventure: the game stopped: {e.Message}");
+            return ExitGameError;
+        }
+    }
+
+    private static void Finish(GameRuntime runtime, Options options, long frames)
+    {
+        if (options.DumpStateFile is { } dump)
+        {
+            StateDump.Write(runtime, frames, dump);
+        }
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
+    private sealed class FrameLoop(GameRuntime runtime, WindowHost? window, InputScript? script, Options options)
+    {
+        public long Run()
+        {
+            GameSetup.Start(runtime, options.Scene);
+            long frame = 0;
+            while (!ShouldStop(frame))
+            {
+                frame++;
+                window?.PollInput(runtime);
+                script?.Apply(frame, runtime, runtime.UI.ClickButton);
+                runtime.Frame(window is null ? HeadlessFrameSeconds : WindowHost.FrameSeconds);
+                var last = ShouldStop(frame);
+                window?.Draw(runtime, last ? options.ScreenshotFile : null);
+            }
+            return frame;
+        }
+
+        private bool ShouldStop(long frame) =>
+            runtime.App.QuitRequested
+            || (options.Frames is { } limit && frame >= limit)
+            || (window?.CloseRequested ?? false);
+    }
+}

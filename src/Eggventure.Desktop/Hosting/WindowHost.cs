@@ -1,0 +1,108 @@
+using Eggventure.Desktop.Sound;
+using Eggventure.Desktop.Window;
+using Eggventure.Engine;
+using Eggventure.Engine.Graphics;
+using Raylib_cs;
+
+namespace Eggventure.Desktop.Hosting;
+
+/// <summary>The game's window: opens it, turns devices into input, draws each frame and saves screenshots.</summary>
+internal sealed class WindowHost : IDisposable
+{
+    private const int ReferenceWidth = 1280;
+    private const int ReferenceHeight = 720;
+    private const int MinimumWidth = 320;
+    private const int MinimumHeight = 180;
+    private const string Title = "Eggventure";
+
+    private readonly DeviceInput _input = new();
+    private readonly SceneDrawer _drawer = new();
+    private readonly DrawList _drawList = new();
+    private DrawListPainter? _painter;
+    private bool _hadFocus = true;
+
+    private WindowHost()
+    {
+    }
+
+    /// <summary>Opens the window, or returns null when there is no display to open it on.</summary>
+    public static WindowHost? TryOpen(Action<string> warn)
+    {
+        if (!HasDisplay())
+        {
+            return null;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(ReferenceWidth, ReferenceHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return null;
+        }
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        // Escape is the game's back key, not a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var host = new WindowHost();
+        host._painter = new DrawListPainter(UiFont.Load(warn));
+        return host;
+    }
+
+    /// <summary>Raylib crashes instead of failing when no display is reachable, so ask first.</summary>
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public Engine.Audio.IAudioBackend? TryOpenAudio(Func<Engine.Audio.AudioClip, byte[]> encodeWav) =>
+        RaylibAudioBackend.TryOpenDevice() ? new RaylibAudioBackend(encodeWav) : null;
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public static double FrameSeconds => Raylib.GetFrameTime();
+
+    public Viewport Viewport => Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Reads devices into the runtime's input; passes focus changes on; handles fullscreen keys.</summary>
+    public void PollInput(GameRuntime runtime)
+    {
+        _input.Poll(runtime.Input, Viewport);
+        if (_input.FullscreenRequested)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        var focus = Raylib.IsWindowFocused();
+        if (focus != _hadFocus)
+        {
+            _hadFocus = focus;
+            runtime.NotifyFocus(focus);
+        }
+    }
+
+    /// <summary>Draws the runtime's scene; with <paramref name="screenshotPath"/> also saves the frame as PNG.</summary>
+    public void Draw(GameRuntime runtime, string? screenshotPath)
+    {
+        _drawer.Build(runtime, _drawList);
+        Raylib.BeginDrawing();
+        _painter!.Paint(_drawList, Viewport);
+        if (screenshotPath is not null)
+        {
+            SaveScreenshot(screenshotPath);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+    }
+
+    public void Dispose()
+    {
+        _painter?.Dispose();
+        Raylib.CloseWindow();
+    }
+}

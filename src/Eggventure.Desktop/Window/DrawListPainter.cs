@@ -1,0 +1,161 @@
+using System.Numerics;
+using Eggventure.Engine.Graphics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Eggventure.Desktop.Window;
+
+/// <summary>
+/// Carries out a frame's <see cref="DrawList"/> with raylib: world commands through the camera, then the UI, all
+/// on the 1280×720 reference screen scaled into the letterboxed viewport.
+/// </summary>
+internal sealed class DrawListPainter : IDisposable
+{
+    private const int CircleSegments = 48;
+    private const float TextSpacing = 0f;
+    private static readonly Vector2 ShadowOffset = new(2f, 2.5f);
+
+    private readonly TextureCache _textures = new();
+    private readonly Font _font;
+
+    public DrawListPainter(Font font) => _font = font;
+
+    public void Paint(DrawList list, Viewport viewport)
+    {
+        Raylib.ClearBackground(RlColor.Black);
+        var camera = new Camera2D { Offset = viewport.Offset, Target = Vector2.Zero, Rotation = 0f, Zoom = viewport.Scale };
+        Raylib.BeginScissorMode((int)viewport.Offset.X, (int)viewport.Offset.Y,
+            (int)MathF.Ceiling(DrawList.ReferenceWidth * viewport.Scale), (int)MathF.Ceiling(DrawList.ReferenceHeight * viewport.Scale));
+        Raylib.BeginMode2D(camera);
+        Raylib.DrawRectangle(0, 0, (int)DrawList.ReferenceWidth, (int)DrawList.ReferenceHeight, list.Background.ToRaylib());
+        var view = list.Camera;
+        foreach (var command in list.World)
+        {
+            Paint(ToReference(command, view));
+        }
+        foreach (var command in list.Ui)
+        {
+            Paint(command);
+        }
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Moves a world command (metres, y up, pivot from bottom-left) onto the reference screen.</summary>
+    private static DrawCommand ToReference(DrawCommand c, CameraView view)
+    {
+        var perUnit = 1f / view.UnitsPerReferencePixel;
+        c.Position = view.WorldToReference(c.Position);
+        c.End = view.WorldToReference(c.End);
+        c.Size *= perUnit;
+        c.Pivot = new Vector2(c.Pivot.X, 1f - c.Pivot.Y);
+        c.Rotation = -c.Rotation;
+        c.Thickness *= perUnit;
+        c.Radius *= perUnit;
+        c.FontSize *= perUnit;
+        c.UvOffset = new Vector2(c.UvOffset.X, -c.UvOffset.Y);
+        return c;
+    }
+
+    private void Paint(in DrawCommand c)
+    {
+        var tint = c.Tint.ToRaylib();
+        var origin = c.Pivot * c.Size;
+        var topLeft = c.Position - origin;
+        switch (c.Shape)
+        {
+            case DrawShape.Picture when c.Picture is not null:
+                PaintPicture(c, tint, origin);
+                break;
+            case DrawShape.NineSlice when c.Picture is not null:
+                PaintNineSlice(c, tint, origin);
+                break;
+            case DrawShape.Rect:
+                Raylib.DrawRectanglePro(new Rectangle(c.Position, c.Size), origin, c.Rotation, tint);
+                break;
+            case DrawShape.RoundedRect:
+                var shortSide = MathF.Max(1f, MathF.Min(c.Size.X, c.Size.Y));
+                Raylib.DrawRectangleRounded(new Rectangle(topLeft, c.Size), Math.Clamp(c.Radius * 2f / shortSide, 0f, 1f), 10, tint);
+                break;
+            case DrawShape.Ellipse:
+                PaintEllipse(topLeft + c.Size / 2f, c.Size / 2f, tint);
+                break;
+            case DrawShape.Ring:
+                var outer = c.Size.X / 2f;
+                Raylib.DrawRing(topLeft + c.Size / 2f, MathF.Max(0f, outer - c.Thickness), outer, 0f, 360f, CircleSegments, tint);
+                break;
+            case DrawShape.Line:
+                Raylib.DrawLineEx(c.Position, c.End, MathF.Max(1f, c.Thickness), tint);
+                break;
+            case DrawShape.Text when !string.IsNullOrEmpty(c.Text):
+                PaintText(c, topLeft, tint);
+                break;
+        }
+    }
+
+    private void PaintPicture(in DrawCommand c, RlColor tint, Vector2 origin)
+    {
+        var picture = c.Picture!;
+        var tiled = c.UvScale != Vector2.One || c.UvOffset != Vector2.Zero;
+        var texture = _textures.Get(picture, tiled || picture.Repeat);
+        var source = new Rectangle(c.UvOffset.X * texture.Width, c.UvOffset.Y * texture.Height,
+            c.UvScale.X * texture.Width, c.UvScale.Y * texture.Height);
+        if (c.FlipX)
+        {
+            source.Width = -source.Width;
+        }
+        if (c.FlipY)
+        {
+            source.Height = -source.Height;
+        }
+        Raylib.DrawTexturePro(texture, source, new Rectangle(c.Position, c.Size), origin, c.Rotation, tint);
+    }
+
+    private void PaintNineSlice(in DrawCommand c, RlColor tint, Vector2 origin)
+    {
+        var texture = _textures.Get(c.Picture!, repeat: false);
+        var border = (int)c.Thickness;
+        var patch = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, texture.Width, texture.Height),
+            Left = border,
+            Top = border,
+            Right = border,
+            Bottom = border,
+            Layout = NPatchLayout.NinePatch,
+        };
+        Raylib.DrawTextureNPatch(texture, patch, new Rectangle(c.Position, c.Size), origin, c.Rotation, tint);
+    }
+
+    private static void PaintEllipse(Vector2 center, Vector2 radius, RlColor tint)
+    {
+        if (MathF.Abs(radius.X - radius.Y) < 0.5f)
+        {
+            Raylib.DrawCircleV(center, radius.X, tint);
+        }
+        else
+        {
+            Raylib.DrawEllipse((int)center.X, (int)center.Y, radius.X, radius.Y, tint);
+        }
+    }
+
+    private void PaintText(in DrawCommand c, Vector2 topLeft, RlColor tint)
+    {
+        var size = Raylib.MeasureTextEx(_font, c.Text!, c.FontSize, TextSpacing);
+        var x = c.Align switch
+        {
+            TextAlign.Left => topLeft.X,
+            TextAlign.Right => topLeft.X + c.Size.X - size.X,
+            _ => topLeft.X + (c.Size.X - size.X) / 2f,
+        };
+        var at = new Vector2(x, topLeft.Y + (c.Size.Y - size.Y) / 2f);
+        if (c.Shadow)
+        {
+            var shadow = new RlColor((byte)20, (byte)14, (byte)30, (byte)(tint.A * 0.55f));
+            Raylib.DrawTextEx(_font, c.Text!, at + ShadowOffset * (c.FontSize / 36f), c.FontSize, TextSpacing, shadow);
+        }
+        Raylib.DrawTextEx(_font, c.Text!, at, c.FontSize, TextSpacing, tint);
+    }
+
+    public void Dispose() => _textures.Dispose();
+}

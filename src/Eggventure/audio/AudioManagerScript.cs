@@ -1,0 +1,127 @@
+using System.Globalization;
+using Eggventure.Engine;
+using Eggventure.Engine.Audio;
+using Eggventure.State;
+
+namespace Eggventure.Audio;
+
+/// <summary>
+/// The game's one sound controller: plays effects by name and the background track of the scene being played
+/// (the track at index n belongs to every scene whose name ends in the digit n). Lives from the first main-menu
+/// start to the end of the run; every audio source it makes sits on its own object.
+/// </summary>
+public sealed class AudioManagerScript : Component
+{
+    private static readonly RunScoped<Holder> s_instance = new();
+
+    public Sound[] bgMusic = [];
+    public Sound[] sounds = [];
+
+    [RuntimeState] private int level;
+    [RuntimeState] private bool sourceExists;
+
+    public static AudioManagerScript? Instance =>
+        GameRuntime.Current is { } run && s_instance.For(run).manager is { IsDestroyed: false } m ? m : null;
+
+    protected override void Awake()
+    {
+        if (!Singleton.Claim(this, ref s_instance.Value.manager))
+        {
+            return;
+        }
+        foreach (var entry in sounds)
+        {
+            entry.attachSource(GameObject);
+        }
+    }
+
+    public void setBGMusic()
+    {
+        sourceExists = false;
+        if (!TryReadTrackIndex(ManagerScript.playingSceneName, out var index))
+        {
+            Log.Error($"AudioManagerScript: the scene '{ManagerScript.playingSceneName}' has no track number; the music stays as it is");
+            return;
+        }
+        level = index;
+        try
+        {
+            foreach (var source in GameObject.GetComponents<AudioSource>().ToList())
+            {
+                if (source == bgMusic[level].source)
+                {
+                    sourceExists = true;
+                }
+                else if (!sounds.Any(s => s.source == source))
+                {
+                    source.Enabled = false;
+                }
+            }
+        }
+        catch (IndexOutOfRangeException e)
+        {
+            Log.Warning(e.Message);
+            return;
+        }
+        if (!sourceExists)
+        {
+            bgMusic[level].attachSource(GameObject);
+        }
+        playBGSound();
+    }
+
+    public void playBGSound()
+    {
+        var wanted = bgMusic[level].name;
+        var entry = bgMusic.FirstOrDefault(s => s.name == wanted);
+        if (entry?.source is not { } source)
+        {
+            Log.Warning("Sound:" + wanted + "not found");
+            return;
+        }
+        source.Enabled = true;
+        source.Play();
+    }
+
+    public void playFXSound(string name)
+    {
+        var entry = sounds.FirstOrDefault(s => s.name == name);
+        if (entry is null)
+        {
+            Log.Warning("Sound:" + name + "not found");
+            return;
+        }
+        entry.source?.Play();
+    }
+
+    public void toggleBGSoundMuteness()
+    {
+        if (level >= bgMusic.Length || bgMusic[level].source is not { } track)
+        {
+            return;
+        }
+        foreach (var source in GameObject.GetComponents<AudioSource>())
+        {
+            if (source == track)
+            {
+                source.Mute = !source.Mute;
+            }
+        }
+    }
+
+    /// <summary>The index of the track currently selected (for the HUD's music toggle look and for tests).</summary>
+    public int currentTrack => level;
+
+    private static bool TryReadTrackIndex(string? sceneName, out int index)
+    {
+        index = 0;
+        return !string.IsNullOrEmpty(sceneName)
+            && char.IsAsciiDigit(sceneName[^1])
+            && int.TryParse(sceneName[^1..], NumberStyles.None, CultureInfo.InvariantCulture, out index);
+    }
+
+    private sealed class Holder
+    {
+        public AudioManagerScript? manager;
+    }
+}

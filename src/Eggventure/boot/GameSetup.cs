@@ -1,0 +1,69 @@
+using Eggventure.Engine;
+using Eggventure.Engine.Audio;
+using Eggventure.Engine.Scenes;
+using Eggventure.Engine.Storage;
+
+namespace Eggventure.Boot;
+
+/// <summary>How one run of the game is set up: where things live and what plays the sound.</summary>
+public sealed record GameSettings
+{
+    public required string ContentDirectory { get; init; }
+
+    /// <summary>Where the store, the log and caches live; null keeps everything in memory (tests).</summary>
+    public string? DataDirectory { get; init; }
+    public string? CloudDirectory { get; init; }
+    public int Seed { get; init; } = 1;
+    public IAudioBackend? AudioBackend { get; init; }
+    public bool DevelopmentBuild { get; init; }
+    public Logger? Logger { get; init; }
+}
+
+/// <summary>Builds the runtime with the game's content, and starts it in the main menu or a chosen scene.</summary>
+public static class GameSetup
+{
+    public const string MainMenuScene = "MainMenu_Scene0";
+    public const string LogFileName = "eggventure.log";
+
+    public static GameRuntime Create(GameSettings settings)
+    {
+        var logger = settings.Logger ?? new Logger();
+        if (settings.DataDirectory is { } dataDir)
+        {
+            Directory.CreateDirectory(dataDir);
+            logger.OpenFile(Path.Combine(dataDir, LogFileName));
+        }
+        var scenes = new SceneFileSource(settings.ContentDirectory, typeof(GameSetup).Assembly);
+        var assets = new AssetLibrary();
+        scenes.RegisterPrefabs(assets);
+        var app = new ApplicationInfo
+        {
+            IsDevelopmentBuild = settings.DevelopmentBuild,
+            DataDirectory = settings.DataDirectory,
+            ContentDirectory = settings.ContentDirectory,
+            DeviceId = settings.DataDirectory is { } dir ? ApplicationInfo.LoadOrCreateDeviceId(dir) : "test-device",
+        };
+        return new GameRuntime(scenes, new GameRuntimeOptions
+        {
+            Seed = settings.Seed,
+            Logger = logger,
+            App = app,
+            Prefs = new PrefsStore(settings.DataDirectory, logger),
+            Assets = assets,
+            AudioBackend = settings.AudioBackend,
+        });
+    }
+
+    /// <summary>
+    /// Loads the main menu, whose long-lived controllers everything else relies on; a chosen scene follows after
+    /// the first frame, once those controllers have started.
+    /// </summary>
+    public static void Start(GameRuntime runtime, string? sceneName)
+    {
+        runtime.LoadFirstScene(MainMenuScene);
+        if (sceneName is not null && sceneName != MainMenuScene)
+        {
+            runtime.LoadScene(sceneName);
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Eggventure.Engine;
+using Eggventure.Engine.Graphics;
+
+namespace Eggventure.Level;
+
+/// <summary>
+/// Shifts backdrop layers horizontally against the camera's movement, each by its own factor: the negated depth
+/// of the layer at start. A layer at depth 0.5 follows half of the camera's movement, so it seems far away.
+/// </summary>
+public sealed class ParallaxScript : Component
+{
+    public Transform[] backgrounds = [];
+    public float smoothing = 1f;
+
+    [RuntimeState] private List<float> parallaxScales = new();
+    [RuntimeState] private Transform? cameraPos;
+    [RuntimeState] private Vector3 previousCamPos;
+
+    protected override void Awake() => cameraPos = Camera.main?.Transform;
+
+    protected override void Start()
+    {
+        if (cameraPos is not null)
+        {
+            previousCamPos = cameraPos.Position;
+        }
+        parallaxScales = backgrounds.Select(layer => -layer.Position.Z).ToList();
+    }
+
+    protected override void Update()
+    {
+        if (cameraPos is null)
+        {
+            return;
+        }
+        var camera = cameraPos.Position;
+        var factor = MathF.Min(1f, smoothing * Time.deltaTime);
+        for (var i = 0; i < backgrounds.Length; i++)
+        {
+            var layer = backgrounds[i];
+            var parallax = (previousCamPos.X - camera.X) * parallaxScales[i];
+            var position = layer.Position;
+            var goal = new Vector3(position.X + parallax, position.Y, position.Z);
+            layer.Position = Vector3.Lerp(position, goal, factor);
+        }
+        previousCamPos = camera;
+    }
+}

@@ -1,0 +1,109 @@
+using Eggventure.Engine;
+
+namespace Eggventure.Tests.Engine;
+
+public class FrameOrderTests
+{
+    [Fact]
+    public void Start_runs_before_the_first_frame_hooks_and_only_once()
+    {
+        var journal = new List<string>();
+        using var runtime = TestRuntime.Start(_ => new GameObject("a").AddComponent<Probe>().Journal = journal);
+        runtime.Frame(0.02);
+        runtime.Frame(0.02);
+
+        Assert.Equal(
+            ["probe.Start", "probe.FixedUpdate", "probe.Update", "probe.LateUpdate", "probe.FixedUpdate", "probe.Update", "probe.LateUpdate"],
+            journal.Where(e => e != "probe.Awake"));
+    }
+
+    [Fact]
+    public void An_object_made_during_a_frame_starts_before_its_first_frame_hook()
+    {
+        var journal = new List<string>();
+        using var runtime = TestRuntime.Start(_ =>
+        {
+            var spawner = new GameObject("spawner").AddComponent<Probe>();
+            spawner.Label = "spawner";
+            spawner.Journal = journal;
+            spawner.OnUpdate = p =>
+            {
+                p.OnUpdate = null;
+                var child = new GameObject("child").AddComponent<Probe>();
+                child.Label = "child";
+                child.Journal = journal;
+            };
+        });
+        runtime.Frame(TestRuntime.Frame60);
+        runtime.Frame(TestRuntime.Frame60);
+
+        var child = journal.Where(e => e.StartsWith("child.", StringComparison.Ordinal)).ToList();
+        // Made in frame 1's Update: its Start comes before its LateUpdate that frame, and frame 2's hooks follow.
+        Assert.Equal(["child.Start", "child.LateUpdate", "child.FixedUpdate", "child.Update", "child.LateUpdate"], child);
+    }
+
+    [Fact]
+    public void Removal_takes_effect_at_the_end_of_the_frame()
+    {
+        var journal = new List<string>();
+        GameObject? victim = null;
+        using var runtime = TestRuntime.Start(_ =>
+        {
+            var killer = new GameObject("killer").AddComponent<Probe>();
+            killer.Label = "killer";
+            killer.Journal = journal;
+            killer.OnUpdate = p =>
+            {
+                p.OnUpdate = null;
+                Component.Destroy(victim!);
+                journal.Add($"found after destroy: {GameObject.Find("victim") is not null}");
+            };
+            victim = new GameObject("victim");
+            var probe = victim.AddComponent<Probe>();
+            probe.Label = "victim";
+            probe.Journal = journal;
+        });
+        runtime.Frame(TestRuntime.Frame60);
+
+        Assert.Contains("found after destroy: True", journal);
+        Assert.Contains("victim.LateUpdate", journal);
+        Assert.Equal("victim.OnDestroy", journal[^1]);
+        Assert.Null(runtime.FindObject("victim"));
+    }
+
+    [Fact]
+    public void A_scene_load_asked_mid_frame_lets_the_rest_of_the_frame_run()
+    {
+        var journal = new List<string>();
+        var scenes = new CodeSceneSource().Add("B", _ => new GameObject("b"));
+        using var runtime = TestRuntime.Start(_ =>
+        {
+            var first = new GameObject("first").AddComponent<Probe>();
+            first.Label = "first";
+            first.Journal = journal;
+            first.OnUpdate = _ => SceneManager.LoadScene("B");
+            var second = new GameObject("second").AddComponent<Probe>();
+            second.Label = "second";
+            second.Journal = journal;
+        }, scenes);
+        runtime.Frame(TestRuntime.Frame60);
+
+        Assert.Contains("second.Update", journal);
+        Assert.Contains("second.LateUpdate", journal);
+        Assert.Equal("B", runtime.ActiveScene.Name);
+        Assert.Null(runtime.FindObject("first"));
+        Assert.NotNull(runtime.FindObject("b"));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_and_the_current_one_stays()
+    {
+        using var runtime = TestRuntime.Start(_ => new GameObject("stay"));
+        runtime.LoadScene("Nowhere");
+        runtime.Frame(TestRuntime.Frame60);
+
+        Assert.Equal("A", runtime.ActiveScene.Name);
+        Assert.NotNull(runtime.FindObject("stay"));
+        Assert.Contains(runtime.Logger.Warnings, w => w.Contains("Nowhere", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Eggventure.Engine;
+using Eggventure.Engine.Graphics;
+using Eggventure.Engine.UI;
+using Eggventure.Level;
+using Eggventure.State;
+
+namespace Eggventure.Tests.Level;
+
+public class CameraAndBackdropTests
+{
+    private static GameRuntime Run(string scene, Action build)
+    {
+        var runtime = new GameRuntime(new CodeSceneSource().Add(scene, _ =>
+        {
+            new GameObject("Manager").AddComponent<ManagerScript>();
+            build();
+        }), new GameRuntimeOptions { Logger = new Logger { WriteToStandardError = false } });
+        runtime.LoadFirstScene(scene);
+        return runtime;
+    }
+
+    private static (CameraControl Camera, GameObject Target) AddFollowingCamera(float smoothing)
+    {
+        var target = new GameObject("Hero");
+        var camera = new GameObject("Main Camera");
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>();
+        var control = camera.AddComponent<CameraControl>();
+        control.target = target.Transform;
+        control.smoothing = smoothing;
+        return (control, target);
+    }
+
+    [Theory]
+    [InlineData(0.02f, 1, 0.1f)]
+    [InlineData(0.02f, 2, 0.19f)]
+    [InlineData(0.2f, 1, 1f)]
+    [InlineData(0.25f, 1, 1f)]
+    public void The_camera_closes_smoothing_times_step_of_the_distance_per_step(float step, int steps, float share)
+    {
+        CameraControl? control = null;
+        GameObject? hero = null;
+        using var runtime = Run("Scene4", () => (control, hero) = AddFollowingCamera(5f));
+        runtime.Clock.FixedDeltaTime = step;
+        runtime.Frame(0);
+        hero!.Transform.Position = new Vector3(10, 0, 0);
+        for (var i = 0; i < steps; i++)
+        {
+            runtime.Frame(step);
+        }
+
+        Assert.Equal(10f * share, control!.Transform.Position.X, 3);
+        Assert.Equal(-10f, control.Transform.Position.Z, 3);
+        Assert.Equal("Scene4", ManagerScript.valuesOf(runtime).playingSceneName);
+    }
+
+    [Fact]
+    public void Without_a_target_the_camera_stays_and_still_records_the_scene()
+    {
+        GameObject? camera = null;
+        using var runtime = Run("Scene7", () =>
+        {
+            camera = new GameObject("Main Camera");
+            camera.Transform.Position = new Vector3(3, 2, -10);
+            camera.AddComponent<CameraControl>();
+        });
+        for (var i = 0; i < 30; i++)
+        {
+            runtime.Frame(1 / 60.0);
+        }
+
+        Assert.Equal(new Vector3(3, 2, -10), camera!.Transform.Position);
+        Assert.Equal("Scene7", ManagerScript.valuesOf(runtime).playingSceneName);
+    }
+
+    [Fact]
+    public void Parallax_layers_rest_while_the_camera_rests_and_follow_by_their_depth_when_it_moves()
+    {
+        GameObject? camera = null;
+        GameObject? far = null;
+        using var runtime = Run("Scene1", () =>
+        {
+            camera = new GameObject("Main Camera");
+            camera.AddComponent<Camera>();
+            far = new GameObject("Far");
+            far.Transform.Position = new Vector3(0, 0, 0.5f);
+            var parallax = new GameObject("Backdrops").AddComponent<ParallaxScript>();
+            parallax.backgrounds = [far.Transform];
+            parallax.smoothing = 60f;
+        });
+        runtime.Frame(1 / 60.0);
+        runtime.Frame(1 / 60.0);
+        Assert.Equal(0f, far!.Transform.Position.X);
+
+        camera!.Transform.Position = new Vector3(2, 0, 0);
+        runtime.Frame(1 / 60.0);
+        Assert.Equal(1f, far.Transform.Position.X, 3);
+    }
+
+    [Theory]
+    [InlineData(50f, 9, 20f)]
+    [InlineData(-4000f, 9, -3700f)]
+    [InlineData(-1000f, 9, -1000f)]
+    [InlineData(-300f, 1, 20f)]
+    [InlineData(5f, 1, 20f)]
+    public void The_row_clamp_keeps_the_row_between_its_ends(float draggedTo, int children, float expected)
+    {
+        GameObject? row = null;
+        using var runtime = Run("SceneLoader", () =>
+        {
+            row = new GameObject("Row");
+            row.AddComponent<RectTransform>();
+            row.AddComponent<ClampRectTransform>();
+            for (var i = 0; i < children; i++)
+            {
+                new GameObject($"Card{i}").Transform.SetParent(row.Transform);
+            }
+        });
+        runtime.Frame(1 / 60.0);
+        row!.Transform.LocalPosition = new Vector3(draggedTo, 7, 0);
+        runtime.Frame(1 / 60.0);
+        runtime.Frame(1 / 60.0);
+
+        Assert.Equal(new Vector3(expected, 7, 0), row.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void The_texture_scrolls_with_game_time_and_stands_still_while_paused()
+    {
+        QuadRenderer? quad = null;
+        using var runtime = Run("Scene2", () =>
+        {
+            var water = new GameObject("Water");
+            quad = water.AddComponent<QuadRenderer>();
+            water.AddComponent<ScrollUV>();
+        });
+        for (var i = 0; i < 240; i++)
+        {
+            runtime.Frame(1 / 60.0);
+        }
+        Assert.Equal(2f, quad!.TextureOffset.X, 3);
+        Assert.Equal(2f, quad.TextureOffset.Y, 3);
+
+        runtime.Clock.TimeScale = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            runtime.Frame(1 / 60.0);
+        }
+        Assert.Equal(2f, quad.TextureOffset.X, 3);
+    }
+}
