@@ -10,6 +10,7 @@ namespace Eggventure.Engine;
 public sealed class AssetLibrary
 {
     private readonly Dictionary<string, Picture> _pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<Picture>> _pictureMakers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Picture>> _folders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<GameObject>> _templateMakers = new(StringComparer.Ordinal);
@@ -25,9 +26,25 @@ public sealed class AssetLibrary
         }
     }
 
-    public Picture? FindPicture(string name) => _pictures.GetValueOrDefault(name);
+    /// <summary>Registers a picture painted the first time something asks for it, so unused art costs nothing.</summary>
+    public void AddPicture(string name, Func<Picture> paint) => _pictureMakers[name] = paint;
 
-    public IEnumerable<string> PictureNames => _pictures.Keys;
+    public Picture? FindPicture(string name)
+    {
+        if (_pictures.TryGetValue(name, out var picture))
+        {
+            return picture;
+        }
+        if (!_pictureMakers.Remove(name, out var paint))
+        {
+            return null;
+        }
+        picture = paint();
+        _pictures[name] = picture;
+        return picture;
+    }
+
+    public IEnumerable<string> PictureNames => _pictures.Keys.Concat(_pictureMakers.Keys);
 
     /// <summary>Puts a picture into a resource folder (kept in natural name order).</summary>
     public void AddToFolder(string folder, Picture picture)

@@ -508,7 +508,17 @@ public sealed class GameRuntime : IDisposable
         }
         var name = _pendingScene;
         _pendingScene = null;
-        SwitchScene(name);
+        var previous = ActiveScene.Name;
+        try
+        {
+            SwitchScene(name);
+        }
+        catch (Scenes.SceneFileException e) when (previous.Length > 0 && previous != name)
+        {
+            // The broken scene has already cleaned up after itself; going back keeps the game playable.
+            Logger.Write(LogLevel.Error, $"{e.Message}; going back to '{previous}'");
+            SwitchScene(previous);
+        }
     }
 
     private void SwitchScene(string name)

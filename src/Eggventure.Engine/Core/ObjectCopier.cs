@@ -141,10 +141,11 @@ internal static class ObjectCopier
         {
             return value;
         }
+        // Plain designer records (sound entries, event calls) copy the same members a scene file may set.
         var copy = Activator.CreateInstance(type)!;
-        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+        foreach (var m in DesignerMembers.Of(type))
         {
-            f.SetValue(copy, CopyValue(f.GetValue(value), map));
+            DesignerMembers.Set(m, copy, CopyValue(DesignerMembers.Get(m, value), map));
         }
         return copy;
     }

@@ -14,18 +14,29 @@ public sealed class Camera : Component
 
     public static Camera? FindMain(GameRuntime runtime)
     {
+        // Walks the objects by hand: this runs every drawn frame and must not allocate.
         Camera? first = null;
-        foreach (var camera in runtime.FindComponents<Camera>())
+        var objects = runtime.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
-            if (!camera.IsActiveAndEnabled)
+            var obj = objects[i];
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
             {
                 continue;
             }
-            if (camera.GameObject.CompareTag("MainCamera"))
+            var components = obj.Components;
+            for (var j = 0; j < components.Count; j++)
             {
-                return camera;
+                if (components[j] is not Camera { IsActiveAndEnabled: true } camera)
+                {
+                    continue;
+                }
+                if (obj.CompareTag("MainCamera"))
+                {
+                    return camera;
+                }
+                first ??= camera;
             }
-            first ??= camera;
         }
         return first;
     }

@@ -59,6 +59,9 @@ public struct DrawCommand
     public TextAlign Align;
     public bool Shadow;
 
+    /// <summary>Text in the bold face of the UI font.</summary>
+    public bool Bold;
+
     public static DrawCommand Rectangle(DrawShape shape, Vector2 position, Vector2 size, Vector2 pivot, Color tint) => new()
     {
         Shape = shape,

@@ -43,7 +43,10 @@ public sealed class Picture
     /// <summary>How many pixels make one world unit when drawn by a sprite renderer.</summary>
     public float PixelsPerUnit { get; }
 
-    /// <summary>The point of the picture placed on the object's position, (0,0) top-left, (1,1) bottom-right.</summary>
+    /// <summary>
+    /// The point the picture is placed and turned by, as fractions of its size in image space: (0, 0) is the top-left
+    /// pixel, (0.5, 1) the bottom centre where characters stand.
+    /// </summary>
     public Vector2 Pivot { get; }
 
     /// <summary>Size in world units at scale 1.</summary>

@@ -9,6 +9,7 @@ public sealed class SceneDrawer
 {
     private readonly List<Drawable> _drawables = new(2048);
     private readonly List<IScreenDrawable> _screens = new(16);
+    private readonly List<(IScreenDrawable Screen, int Index)> _screenBuffer = new(16);
     private readonly List<(Drawable Drawable, int Index)> _sortBuffer = new(2048);
 
     public void Build(GameRuntime runtime, DrawList list)
@@ -33,6 +34,7 @@ public sealed class SceneDrawer
         _drawables.Clear();
         _screens.Clear();
         _sortBuffer.Clear();
+        _screenBuffer.Clear();
         var objects = runtime.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -55,7 +57,7 @@ public sealed class SceneDrawer
                 }
                 else if (component is IScreenDrawable screen)
                 {
-                    _screens.Add(screen);
+                    _screenBuffer.Add((screen, _screenBuffer.Count));
                 }
             }
         }
@@ -64,7 +66,14 @@ public sealed class SceneDrawer
         {
             _drawables.Add(drawable);
         }
-        _screens.Sort(static (a, b) => a.ScreenOrder.CompareTo(b.ScreenOrder));
+        // Equal orders keep creation order, the same tie-break the UI's hit-testing uses.
+        _screenBuffer.Sort(static (a, b) => a.Screen.ScreenOrder != b.Screen.ScreenOrder
+            ? a.Screen.ScreenOrder.CompareTo(b.Screen.ScreenOrder)
+            : a.Index.CompareTo(b.Index));
+        foreach (var (screen, _) in _screenBuffer)
+        {
+            _screens.Add(screen);
+        }
     }
 
     private static int CompareDrawOrder((Drawable Drawable, int Index) a, (Drawable Drawable, int Index) b)

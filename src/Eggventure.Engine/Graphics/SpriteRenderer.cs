@@ -22,7 +22,8 @@ public sealed class SpriteRenderer : Drawable
         var (size, mirrorX, mirrorY) = ScaledSize(Size == Vector2.Zero ? Picture.WorldSize : Size);
         var flipX = FlipX ^ mirrorX;
         var flipY = FlipY ^ mirrorY;
-        var pivot = Picture.Pivot;
+        // Pictures measure their pivot from the top-left; world rectangles from the bottom-left.
+        var pivot = new Vector2(Picture.Pivot.X, 1 - Picture.Pivot.Y);
         var command = DrawCommand.Rectangle(DrawShape.Picture, Transform.Position2D, size,
             new Vector2(flipX ? 1 - pivot.X : pivot.X, flipY ? 1 - pivot.Y : pivot.Y), Color);
         command.Picture = Picture;

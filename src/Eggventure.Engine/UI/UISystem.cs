@@ -1,13 +1,484 @@
+using System.Numerics;
+using Eggventure.Engine.Input;
+
 namespace Eggventure.Engine.UI;
 
-/// <summary>Routes pointer and control input to the UI widgets.</summary>
+/// <summary>
+/// Routes input to the UI once a frame, before Update: control events first (bound buttons, menu focus), then
+/// pointer events, each in the order they happened. The pointer lands on the topmost raycast target under it —
+/// the highest canvas first, later siblings over earlier ones, children over parents — and the nearest
+/// selectable at or above that target takes the press; a disabled one swallows it. A scroll row at or above the
+/// target takes the drag.
+/// </summary>
 public sealed class UISystem
 {
+    private static readonly Comparison<Canvas> s_topCanvasFirst = static (a, b) =>
+        a.SortOrder != b.SortOrder ? b.SortOrder.CompareTo(a.SortOrder) : b.GameObject.CreationIndex.CompareTo(a.GameObject.CreationIndex);
+
     private readonly GameRuntime _runtime;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _canvasOrder = new();
+    private readonly List<Selectable> _selectables = new();
+    private readonly List<Selectable> _scratch = new();
+    private readonly List<Selectable> _candidates = new();
+    private readonly List<Selectable> _pendingClicks = new();
+
+    private Selectable? _pressed;
+    private ScrollRow? _dragRow;
+    private bool _pointerSeen;
+    private Vector2 _pointer;
 
     internal UISystem(GameRuntime runtime) => _runtime = runtime;
 
+    /// <summary>The selectable keyboard and gamepad menus act on; none until the first navigation press.</summary>
+    public Selectable? Focused { get; private set; }
+
+    /// <summary>The selectable the pointer rests over (shown brighter).</summary>
+    public Selectable? Hovered { get; private set; }
+
+    /// <summary>Moves the focus (a screen that opens may pick its first button); null hides it.</summary>
+    public void SetFocus(Selectable? selectable)
+    {
+        Focused = selectable;
+        if (selectable is not null && selectable.GetComponentInParent<ScrollRow>() is { } row)
+        {
+            row.Reveal(selectable.Rect);
+        }
+    }
+
+    /// <summary>The first active button of that object name, usable or not.</summary>
+    public Button? FindButton(string objectName)
+    {
+        foreach (var selectable in _selectables)
+        {
+            if (selectable is Button button && button.Name == objectName && button.IsActiveAndEnabled)
+            {
+                return button;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Presses and releases the named button (or flips the named toggle) during the next UI input, as a tap would.
+    /// False, and nothing happens, when no such selectable is active and interactable.
+    /// </summary>
+    public bool ClickButton(string objectName)
+    {
+        var target = FindClickable(objectName);
+        if (target is null)
+        {
+            return false;
+        }
+        _pendingClicks.Add(target);
+        return true;
+    }
+
+    /// <summary>The selectable a pointer press at this screen point would go to, or null when it would hit none.</summary>
+    public Selectable? SelectableAt(Vector2 point) => HandlerOf(Raycast(point, ignoreClip: false));
+
+    internal void Register(Canvas canvas) => _canvases.Add(canvas);
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void Register(Selectable selectable) => _selectables.Add(selectable);
+
+    internal void Unregister(Selectable selectable)
+    {
+        _selectables.Remove(selectable);
+        _pendingClicks.Remove(selectable);
+        if (_pressed == selectable)
+        {
+            _pressed = null;
+        }
+        if (Focused == selectable)
+        {
+            Focused = null;
+        }
+        if (Hovered == selectable)
+        {
+            Hovered = null;
+        }
+    }
+
     internal void ProcessInput()
     {
+        RunPendingClicks();
+        var controls = _runtime.Input.FrameEvents;
+        for (var i = 0; i < controls.Count; i++)
+        {
+            HandleControl(controls[i]);
+        }
+        var pointer = _runtime.Input.FramePointerEvents;
+        for (var i = 0; i < pointer.Count; i++)
+        {
+            HandlePointer(pointer[i]);
+        }
+        UpdateHover();
+    }
+
+    // ---- clicks by name -----------------------------------------------------------------------------------
+
+    private Selectable? FindClickable(string objectName)
+    {
+        Selectable? found = null;
+        foreach (var selectable in _selectables)
+        {
+            if (selectable is Button or Toggle && selectable.Name == objectName && selectable.IsInteractableInHierarchy)
+            {
+                // Of two live ones with one name, the one the pointer can reach is the one the player sees.
+                if (found is null || IsReachable(selectable))
+                {
+                    found = selectable;
+                }
+            }
+        }
+        return found;
+    }
+
+    private void RunPendingClicks()
+    {
+        if (_pendingClicks.Count == 0)
+        {
+            return;
+        }
+        _scratch.Clear();
+        _scratch.AddRange(_pendingClicks);
+        _pendingClicks.Clear();
+        foreach (var target in _scratch)
+        {
+            if (!target.IsInteractableInHierarchy)
+            {
+                _runtime.Logger.Write(LogLevel.Warning, $"click on '{target.Name}' dropped: it stopped being clickable before the frame ran");
+            }
+            else if (target is Button button)
+            {
+                button.Tap();
+            }
+            else
+            {
+                ((Toggle)target).Flip();
+            }
+        }
+    }
+
+    // ---- controls -----------------------------------------------------------------------------------------
+
+    private void HandleControl(ControlEvent e)
+    {
+        if (e.Down && NavigationDirection(e.Control) is { } direction)
+        {
+            Navigate(direction);
+        }
+        else if (e.Down && e.Control == Controls.Submit)
+        {
+            Submit();
+        }
+        PressBoundButtons(e);
+    }
+
+    private void PressBoundButtons(ControlEvent e)
+    {
+        _scratch.Clear();
+        foreach (var selectable in _selectables)
+        {
+            if (selectable is Button button && button.Control == e.Control)
+            {
+                _scratch.Add(button);
+            }
+        }
+        // Listeners may show or hide buttons; the copy keeps the walk steady.
+        foreach (var selectable in _scratch)
+        {
+            var button = (Button)selectable;
+            if (!e.Down)
+            {
+                button.ControlUp();
+            }
+            else if (button.IsInteractableInHierarchy)
+            {
+                button.ControlDown();
+            }
+        }
+    }
+
+    private static Vector2? NavigationDirection(string control) => control switch
+    {
+        Controls.NavigateLeft => new Vector2(-1, 0),
+        Controls.NavigateRight => new Vector2(1, 0),
+        Controls.NavigateUp => new Vector2(0, -1),
+        Controls.NavigateDown => new Vector2(0, 1),
+        _ => null,
+    };
+
+    // ---- focus --------------------------------------------------------------------------------------------
+
+    private void Navigate(Vector2 direction)
+    {
+        CollectFocusCandidates();
+        if (Focused is null || !_candidates.Contains(Focused))
+        {
+            SetFocus(FirstFocus());
+            return;
+        }
+        if (Focused.Navigate(direction))
+        {
+            return;
+        }
+        if (Neighbour(Focused, direction) is { } next)
+        {
+            SetFocus(next);
+        }
+    }
+
+    private void Submit()
+    {
+        CollectFocusCandidates();
+        if (Focused is not null && _candidates.Contains(Focused))
+        {
+            Focused.Submit();
+        }
+        else
+        {
+            // The first press of submit shows where the focus is rather than clicking something unseen.
+            SetFocus(FirstFocus());
+        }
+    }
+
+    /// <summary>The focusable selectables of the topmost canvas that has any.</summary>
+    private void CollectFocusCandidates()
+    {
+        _candidates.Clear();
+        SortCanvases();
+        foreach (var canvas in _canvasOrder)
+        {
+            foreach (var selectable in _selectables)
+            {
+                if (selectable.CanTakeFocus && selectable.IsInteractableInHierarchy
+                    && UILayout.RootOf(selectable.Transform) == canvas.Transform && IsReachable(selectable))
+                {
+                    _candidates.Add(selectable);
+                }
+            }
+            if (_candidates.Count > 0)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Not hidden under another element; scrolled-away content counts as reachable, since focusing it scrolls it in.</summary>
+    private bool IsReachable(Selectable selectable) => HandlerOf(Raycast(selectable.Rect.Center, ignoreClip: true)) == selectable;
+
+    private Selectable? FirstFocus()
+    {
+        Selectable? first = null;
+        foreach (var candidate in _candidates)
+        {
+            if (candidate.DefaultFocus)
+            {
+                return candidate;
+            }
+            if (first is null || ComesBefore(candidate.Rect.Center, first.Rect.Center))
+            {
+                first = candidate;
+            }
+        }
+        return first;
+    }
+
+    // Reading order: top row first, then left to right.
+    private static bool ComesBefore(Vector2 a, Vector2 b) => MathF.Abs(a.Y - b.Y) > 1f ? a.Y < b.Y : a.X < b.X;
+
+    /// <summary>The candidate ahead in that direction, preferring ones close to the line of travel.</summary>
+    private Selectable? Neighbour(Selectable from, Vector2 direction)
+    {
+        const float MinimumAdvance = 1f;
+        const float SidewaysWeight = 2f;
+        var origin = from.Rect.Center;
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var candidate in _candidates)
+        {
+            var offset = candidate.Rect.Center - origin;
+            var along = Vector2.Dot(offset, direction);
+            if (candidate == from || along < MinimumAdvance)
+            {
+                continue;
+            }
+            var sideways = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            var score = along + sideways * SidewaysWeight;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+        return best;
+    }
+
+    // ---- pointer ------------------------------------------------------------------------------------------
+
+    private void HandlePointer(PointerEvent e)
+    {
+        _pointer = e.Position;
+        _pointerSeen = true;
+        switch (e.Phase)
+        {
+            case PointerPhase.Down:
+                PointerDown(e.Position);
+                break;
+            case PointerPhase.Up:
+                PointerMove(e.Position);
+                PointerUp(e.Position);
+                break;
+            default:
+                PointerMove(e.Position);
+                break;
+        }
+    }
+
+    private void PointerDown(Vector2 point)
+    {
+        if (_pressed is not null || _dragRow is not null)
+        {
+            // The release of the previous press never came (the window lost it): end that press first.
+            PointerUp(point);
+        }
+        Focused = null;
+        var hit = Raycast(point, ignoreClip: false);
+        var handler = HandlerOf(hit);
+        if (handler is not null && handler.IsInteractableInHierarchy)
+        {
+            _pressed = handler;
+            handler.PointerOver = true;
+            handler.PointerDown(point);
+        }
+        if (handler is not Slider && hit?.GetComponentInParent<ScrollRow>() is { Enabled: true } row)
+        {
+            _dragRow = row;
+            row.BeginPress(point);
+        }
+    }
+
+    private void PointerMove(Vector2 point)
+    {
+        if (_dragRow is not null && _dragRow.DragTo(point) && _pressed is not null)
+        {
+            // The press became a scroll: the button under the finger lets go without a click.
+            var cancelled = _pressed;
+            _pressed = null;
+            cancelled.PointerOver = false;
+            cancelled.PointerCancel();
+        }
+        if (_pressed is not null)
+        {
+            _pressed.PointerOver = SelectableAt(point) == _pressed;
+            _pressed.PointerDrag(point);
+        }
+    }
+
+    private void PointerUp(Vector2 point)
+    {
+        var released = _pressed;
+        var row = _dragRow;
+        _pressed = null;
+        _dragRow = null;
+        row?.EndPress();
+        if (released is not null)
+        {
+            var over = SelectableAt(point) == released;
+            released.PointerOver = false;
+            released.PointerUp(over);
+        }
+    }
+
+    private void UpdateHover()
+    {
+        var over = _pointerSeen ? SelectableAt(_pointer) : null;
+        Hovered = over is not null && over.IsInteractableInHierarchy && (_pressed is null || _pressed == over) ? over : null;
+    }
+
+    // ---- hit-testing --------------------------------------------------------------------------------------
+
+    private void SortCanvases()
+    {
+        _canvasOrder.Clear();
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.IsActiveAndEnabled && canvas.IsRoot)
+            {
+                _canvasOrder.Add(canvas);
+            }
+        }
+        _canvasOrder.Sort(s_topCanvasFirst);
+    }
+
+    /// <summary>The topmost object under the point that stops the pointer, or null.</summary>
+    private GameObject? Raycast(Vector2 point, bool ignoreClip)
+    {
+        SortCanvases();
+        foreach (var canvas in _canvasOrder)
+        {
+            GameObject? hit = null;
+            RaycastNode(canvas.GameObject, UINode.Screen, point, ignoreClip, ref hit);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+        return null;
+    }
+
+    private static void RaycastNode(GameObject obj, in UINode node, Vector2 point, bool ignoreClip, ref GameObject? hit)
+    {
+        if (!node.BlocksRaycasts)
+        {
+            return;
+        }
+        // Later in the walk means drawn later, so the last target containing the point is the one on top.
+        if (node.Rect.Contains(point) && (ignoreClip || node.Clip.Contains(point)) && HasRaycastTarget(obj))
+        {
+            hit = obj;
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveSelf && !child.IsDestroyed)
+            {
+                RaycastNode(child, UILayout.Child(node, child, withLooks: false), point, ignoreClip, ref hit);
+            }
+        }
+    }
+
+    private static bool HasRaycastTarget(GameObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UIWidget { Enabled: true, IsDestroyed: false, IsRaycastTarget: true })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The nearest enabled selectable at or above the hit object.</summary>
+    private static Selectable? HandlerOf(GameObject? hit)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Selectable { Enabled: true, IsDestroyed: false } selectable)
+                {
+                    return selectable;
+                }
+            }
+        }
+        return null;
     }
 }

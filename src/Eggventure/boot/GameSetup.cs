@@ -35,6 +35,7 @@ public static class GameSetup
         }
         var scenes = new SceneFileSource(settings.ContentDirectory, typeof(GameSetup).Assembly);
         var assets = new AssetLibrary();
+        GameAssets.AddTo(assets, settings.ContentDirectory, settings.DataDirectory);
         scenes.RegisterPrefabs(assets);
         var app = new ApplicationInfo
         {

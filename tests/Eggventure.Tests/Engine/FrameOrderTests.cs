@@ -106,4 +106,18 @@ public class FrameOrderTests
         Assert.NotNull(runtime.FindObject("stay"));
         Assert.Contains(runtime.Logger.Warnings, w => w.Contains("Nowhere", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_broken_scene_is_refused_with_its_error_line_and_the_previous_scene_comes_back()
+    {
+        var scenes = new CodeSceneSource().Add("Broken", _ =>
+            throw new Eggventure.Engine.Scenes.SceneFileException("content/scenes/Broken.json: object 'Hero': unknown component 'Nope'"));
+        using var runtime = TestRuntime.Start(_ => new GameObject("home"), scenes);
+        runtime.LoadScene("Broken");
+        runtime.Frame(TestRuntime.Frame60);
+
+        Assert.Equal("A", runtime.ActiveScene.Name);
+        Assert.NotNull(runtime.FindObject("home"));
+        Assert.Contains(runtime.Logger.Warnings, w => w.StartsWith("content/scenes/Broken.json: object 'Hero'", StringComparison.Ordinal));
+    }
 }

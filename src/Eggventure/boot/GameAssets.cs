@@ -1,0 +1,47 @@
+using System.Collections.Concurrent;
+using Eggventure.Art;
+using Eggventure.Audio.Synthesis;
+using Eggventure.Engine;
+using Eggventure.Engine.Audio;
+using Eggventure.Engine.Graphics;
+
+namespace Eggventure.Boot;
+
+/// <summary>
+/// The game's pictures and sounds, made by its own code. Pictures are painted on first use and shared by every
+/// run in the process (they never change), so tests and tools that start many runs paint each picture once.
+/// </summary>
+public static class GameAssets
+{
+    public const string CacheFolder = "cache";
+
+    private static readonly ConcurrentDictionary<string, Lazy<Picture>> s_painted = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<IReadOnlyList<AudioClip>>> s_sounds = new(StringComparer.Ordinal);
+
+    public static void AddTo(AssetLibrary assets, string contentDirectory, string? dataDirectory)
+    {
+        foreach (var name in ArtLibrary.Names)
+        {
+            assets.AddPicture(name, () => Painted(name));
+        }
+        foreach (var (folder, names) in ArtLibrary.Folders)
+        {
+            foreach (var name in names)
+            {
+                assets.AddToFolder(folder, Painted(name));
+            }
+        }
+        var cache = dataDirectory is null ? null : Path.Combine(dataDirectory, CacheFolder);
+        foreach (var clip in Sounds(contentDirectory, cache))
+        {
+            assets.AddClip(clip);
+        }
+    }
+
+    public static Picture Painted(string name) =>
+        s_painted.GetOrAdd(name, n => new Lazy<Picture>(() => ArtLibrary.Paint(n))).Value;
+
+    private static IReadOnlyList<AudioClip> Sounds(string contentDirectory, string? cacheDirectory) =>
+        s_sounds.GetOrAdd(contentDirectory + "|" + cacheDirectory,
+            _ => new Lazy<IReadOnlyList<AudioClip>>(() => SoundLibrary.Load(contentDirectory, cacheDirectory))).Value;
+}

@@ -1,0 +1,202 @@
+using Eggventure.Engine;
+
+namespace Eggventure.State;
+
+/// <summary>
+/// The game-state registry: the player's progress and the current level attempt, readable from anywhere as
+/// class-wide properties and changed only through this component's operations. Lives from the first main menu
+/// until the app ends; a copy made by re-entering the main menu removes itself.
+/// </summary>
+public sealed class ManagerScript : Component
+{
+    public const int NewGameMaxHealth = 3;
+    public const string OneUpItem = "oneUp";
+    public const string HitUpItem = "hitUp";
+    public const int OneUpPrice = 50;
+    public const int HitUpPrice = 15;
+    public const int HitUpRageBlasts = 5;
+    public const int UnlockedAttackRageBlasts = 5;
+    public const string PurchaseSucceeded = "success";
+    public const string PurchaseFailed = "error";
+
+    private sealed class RunValues
+    {
+        public ManagerScript? instance;
+        public int maxHealth;
+        public int counter;
+        public int rageBlastCount;
+        public int maxUnlockedLevel;
+        public bool showADS;
+        public bool canAttack;
+        public bool KeySaved;
+        public bool hasKey;
+        public int inLvlCounter;
+        public string? playingSceneName;
+    }
+
+    private static readonly RunScoped<RunValues> s_run = new();
+
+    private static RunValues Run => s_run.Value;
+
+    public static ManagerScript? Instance => Run.instance;
+
+    public static int maxHealth => Run.maxHealth;
+
+    /// <summary>Golden eggs owned.</summary>
+    public static int counter => Run.counter;
+
+    public static int rageBlastCount => Run.rageBlastCount;
+
+    /// <summary>Highest level the player may enter; 0 means nothing has been played yet.</summary>
+    public static int maxUnlockedLevel => Run.maxUnlockedLevel;
+
+    public static bool showADS => Run.showADS;
+
+    public static bool canAttack => Run.canAttack;
+
+    /// <summary>The black key reached the exit tagged "finishPoint5" and stays the player's.</summary>
+    public static bool KeySaved => Run.KeySaved;
+
+    /// <summary>The black key was picked up in the current attempt.</summary>
+    public static bool hasKey => Run.hasKey;
+
+    /// <summary>Golden eggs picked up in the current attempt of the current level.</summary>
+    public static int inLvlCounter => Run.inLvlCounter;
+
+    public static string? playingSceneName
+    {
+        get => Run.playingSceneName;
+        set => Run.playingSceneName = value;
+    }
+
+    /// <summary>The values of a run, read from outside it (the state dump).</summary>
+    public static GameStateValues valuesOf(GameRuntime runtime)
+    {
+        var run = s_run.For(runtime);
+        return new GameStateValues(
+            run.maxHealth, run.counter, run.rageBlastCount, run.maxUnlockedLevel, run.showADS,
+            run.canAttack, run.KeySaved, run.hasKey, run.inLvlCounter, run.playingSceneName);
+    }
+
+    protected override void Awake()
+    {
+        if (Singleton.Claim(this, ref Run.instance))
+        {
+            setNewGameValues();
+        }
+    }
+
+    // Eggs, rage blasts and the attempt's values are left alone: after a load they already hold the loaded values.
+    private static void setNewGameValues()
+    {
+        var run = Run;
+        run.maxHealth = NewGameMaxHealth;
+        run.showADS = true;
+        run.KeySaved = false;
+        run.hasKey = false;
+        run.canAttack = false;
+        run.maxUnlockedLevel = 0;
+    }
+
+    /// <summary>Copies entries 1–7 of the current saved-game record into the properties, in index order.</summary>
+    public void setImportantValues()
+    {
+        var record = CloudVariables.importantValues;
+        var run = Run;
+        run.maxHealth = SavedGameRecord.intAt(record, SavedGameRecord.MaxHealthIndex);
+        run.counter = SavedGameRecord.intAt(record, SavedGameRecord.CounterIndex);
+        run.rageBlastCount = SavedGameRecord.intAt(record, SavedGameRecord.RageBlastCountIndex);
+        run.maxUnlockedLevel = SavedGameRecord.intAt(record, SavedGameRecord.MaxUnlockedLevelIndex);
+        run.showADS = SavedGameRecord.boolAt(record, SavedGameRecord.ShowAdsIndex);
+        run.canAttack = SavedGameRecord.boolAt(record, SavedGameRecord.CanAttackIndex);
+        run.KeySaved = SavedGameRecord.boolAt(record, SavedGameRecord.KeySavedIndex);
+    }
+
+    /// <summary>One more golden egg, owned and counted for this attempt.</summary>
+    public void updateCounter()
+    {
+        Run.counter++;
+        Run.inLvlCounter++;
+        showCounter();
+    }
+
+    /// <summary>Redraws the HUD's egg count; outside a level there is no HUD and nothing to redraw.</summary>
+    public void showCounter() => Runtime.FindComponent<IGoldenEggCountView>()?.getGoldenEggsTextUI();
+
+    public void updateRageBlastCounter(bool increment, int value) => Run.rageBlastCount += increment ? value : -value;
+
+    /// <summary>
+    /// Spends golden eggs on a shop item. The shop checks the balance and the health limit before asking,
+    /// and saves after a success.
+    /// </summary>
+    public string purchase(string value)
+    {
+        switch (value)
+        {
+            case OneUpItem:
+                Run.maxHealth++;
+                Run.counter -= OneUpPrice;
+                return PurchaseSucceeded;
+            case HitUpItem:
+                updateRageBlastCounter(true, HitUpRageBlasts);
+                Run.counter -= HitUpPrice;
+                return PurchaseSucceeded;
+            default:
+                return PurchaseFailed;
+        }
+    }
+
+    /// <summary>Opens the level after <paramref name="level"/> (0 = the prologue) unless it is open already; always saves.</summary>
+    public void unlockLevel(int level)
+    {
+        if (Run.maxUnlockedLevel < level + 1)
+        {
+            Run.maxUnlockedLevel = level + 1;
+        }
+        save();
+    }
+
+    /// <summary>Unlocks the rage blast with a fresh stock of exactly five, replacing whatever was there.</summary>
+    public void unlockAtttack()
+    {
+        Run.canAttack = true;
+        Run.rageBlastCount = UnlockedAttackRageBlasts;
+        save();
+    }
+
+    /// <summary>
+    /// A pickup (save false) only holds the key for this attempt and clears <see cref="KeySaved"/>, so the pickup
+    /// calls it only while the key is not yet saved; the keeping exit (save true) makes it the player's for good.
+    /// </summary>
+    public void unlockBlackKey(bool unlock, bool save)
+    {
+        Run.hasKey = unlock;
+        Run.KeySaved = save;
+        if (save)
+        {
+            this.save();
+        }
+    }
+
+    /// <summary>Takes back the eggs of an attempt that is being abandoned.</summary>
+    public void onLvlRestartCounter()
+    {
+        Run.counter -= Run.inLvlCounter;
+        Run.inLvlCounter = 0;
+    }
+
+    /// <summary>Leaving a passed level: its eggs are kept, the next attempt counts from zero.</summary>
+    public void resetInLvlCounter() => Run.inLvlCounter = 0;
+
+    private void save()
+    {
+        if (PlayGamesScript.Instance is { } saver)
+        {
+            saver.saveData();
+        }
+        else
+        {
+            Log.Warning("There is no PlayGamesScript to save the progress with; it stays in memory only.");
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using Eggventure.Desktop.CommandLine;
+using Eggventure.Desktop.Hosting;
+
+namespace Eggventure.Tests.CommandLine;
+
+public class OptionsTests
+{
+    [Theory]
+    [InlineData("--fly", "unknown option '--fly'")]
+    [InlineData("--frames", "--frames needs a number")]
+    [InlineData("--frames 0", "--frames wants a whole number of at least 1, not '0'")]
+    [InlineData("--frames ten", "--frames wants a whole number of at least 1, not 'ten'")]
+    [InlineData("--seed 1.5", "--seed wants a whole number, not '1.5'")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--scene --headless", "--scene needs a value")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    public void A_bad_command_line_exits_2_with_one_line(string line, string expected)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = GameProgram.Run(line.Split(' '), output, error);
+
+        Assert.Equal(2, code);
+        var lines = error.ToString().TrimEnd().Split('\n');
+        Assert.Single(lines);
+        Assert.Contains(expected, lines[0], StringComparison.Ordinal);
+        Assert.Empty(output.ToString());
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, GameProgram.Run(["--help"], output, new StringWriter()));
+        Assert.Contains("--dump-state FILE", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = Options.Parse(["--data-dir", "d", "--cloud-dir", "c", "--headless", "--frames", "120", "--scene", "Scene1",
+            "--input", "i.txt", "--dump-state", "s.json", "--seed", "-4"]);
+
+        Assert.Null(options.Error);
+        Assert.Equal(new Options
+        {
+            DataDirectory = "d", CloudDirectory = "c", Headless = true, Frames = 120, Scene = "Scene1",
+            InputFile = "i.txt", DumpStateFile = "s.json", Seed = -4,
+        }, options);
+    }
+
+    [Theory]
+    [InlineData("5 jump", "expected '<frame> down|up|tap <control>'")]
+    [InlineData("0 tap jump", "'0' is not a frame number")]
+    [InlineData("x tap jump", "'x' is not a frame number")]
+    [InlineData("5 hold jump", "unknown action 'hold'")]
+    [InlineData("5 tap fly", "unknown control 'fly'")]
+    public void A_bad_input_script_line_names_the_file_and_line(string line, string expected)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(["# a comment", "", line], "run.txt"));
+        Assert.StartsWith("run.txt:3: ", e.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_input_script_keeps_frame_order_and_ignores_comments()
+    {
+        var script = InputScript.Parse(["30 up right # let go", "10 down right", "20 click PlayButton", "  # nothing"], "s");
+        Assert.Equal([10L, 20L, 30L], script.Commands.Select(c => c.Frame));
+        Assert.Equal(ScriptAction.Click, script.Commands[1].Action);
+        Assert.Equal("PlayButton", script.Commands[1].Target);
+    }
+}

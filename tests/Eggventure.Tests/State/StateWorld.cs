@@ -1,0 +1,136 @@
+using Eggventure.Engine;
+using Eggventure.Engine.Storage;
+using Eggventure.State;
+using static System.FormattableString;
+
+namespace Eggventure.Tests.State;
+
+/// <summary>
+/// A headless run with its own data directory: a main menu carrying the long-lived state controllers, a level to
+/// leave it for, and the store seeded before the first frame as a previous run would have left it.
+/// </summary>
+internal sealed class StateWorld : IDisposable
+{
+    public const string MainMenu = "MainMenu_Scene0";
+    public const string Level = "Scene1";
+
+    private readonly string _dataDirectory;
+
+    private StateWorld(Action<PrefsStore>? seed, TimeProvider? clock, bool withHud)
+    {
+        _dataDirectory = Path.Combine(Path.GetTempPath(), "eggventure-state-" + Guid.NewGuid().ToString("N"));
+        Logger = new Logger { WriteToStandardError = false };
+        Prefs = new PrefsStore(_dataDirectory, Logger);
+        seed?.Invoke(Prefs);
+        var scenes = new CodeSceneSource()
+            .Add(MainMenu, _ => BuildMainMenu())
+            .Add(Level, _ => BuildLevel(withHud));
+        Runtime = new GameRuntime(scenes, new GameRuntimeOptions
+        {
+            Logger = Logger,
+            Prefs = Prefs,
+            App = new ApplicationInfo { DataDirectory = _dataDirectory },
+        });
+        if (clock is not null)
+        {
+            CloudVariables.clock = clock;
+        }
+        Runtime.LoadFirstScene(MainMenu);
+        Frame();
+    }
+
+    public GameRuntime Runtime { get; }
+    public PrefsStore Prefs { get; }
+    public Logger Logger { get; }
+
+    public ManagerScript Manager => ManagerScript.Instance!;
+    public PlayGamesScript Saver => PlayGamesScript.Instance!;
+    public GameStateValues State => ManagerScript.valuesOf(Runtime);
+
+    /// <summary>Starts a run; <paramref name="savedGame"/> is what "SavedGame" held when the game was last closed.</summary>
+    public static StateWorld Start(string? savedGame = null, TimeProvider? clock = null, bool withHud = false) =>
+        new(savedGame is null ? null : prefs => prefs.SetString(PlayGamesScript.SAVE_STATE, savedGame), clock, withHud);
+
+    public static StateWorld StartWith(Action<PrefsStore> seed, TimeProvider? clock = null) => new(seed, clock, withHud: false);
+
+    public string StoredSave => Prefs.GetString(PlayGamesScript.SAVE_STATE);
+
+    public List<string> StoredRecord => JsonUtil.jsonStringToCollection(StoredSave, SavedGameRecord.JsonKey, e => e);
+
+    public void Frame() => Runtime.Frame(1 / 60.0);
+
+    public void SwitchTo(string scene)
+    {
+        Runtime.LoadScene(scene);
+        Frame();
+        Frame();
+    }
+
+    private static void BuildMainMenu()
+    {
+        // The saver comes first so the load does not depend on the order the objects were made in.
+        var saver = new GameObject("PlayGames");
+        saver.AddComponent<PlayGamesScript>();
+        saver.AddComponent<CloudVariables>();
+        new GameObject("Manager").AddComponent<ManagerScript>();
+    }
+
+    private static void BuildLevel(bool withHud)
+    {
+        if (withHud)
+        {
+            new GameObject("HUD").AddComponent<EggCountViewProbe>();
+        }
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Logger.Dispose();
+        try
+        {
+            Directory.Delete(_dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>Stands in for the level HUD and counts how often it was asked to redraw the egg count.</summary>
+public sealed class EggCountViewProbe : Component, IGoldenEggCountView
+{
+    public int Redraws { get; private set; }
+
+    public void getGoldenEggsTextUI() => Redraws++;
+}
+
+/// <summary>
+/// A wall clock that stands still at a chosen local time and moves only when told to. Its time zone is two hours
+/// ahead of UTC, so a save time taken from the universal clock instead of the local one shows.
+/// </summary>
+internal sealed class FixedClock(DateTime localTime) : TimeProvider
+{
+    private static readonly TimeSpan Offset = TimeSpan.FromHours(2);
+    private static readonly TimeZoneInfo Zone = TimeZoneInfo.CreateCustomTimeZone("Eggventure test zone", Offset, "Test", "Test");
+
+    private DateTimeOffset _now = new(DateTime.SpecifyKind(localTime, DateTimeKind.Unspecified), Offset);
+
+    public override TimeZoneInfo LocalTimeZone => Zone;
+
+    public override DateTimeOffset GetUtcNow() => _now.ToUniversalTime();
+
+    public void Advance(TimeSpan by) => _now += by;
+}
+
+/// <summary>Builds save strings the way the game writes them.</summary>
+internal static class SaveText
+{
+    public static string Of(long time, int maxHealth = 3, int eggs = 0, int rageBlasts = 0, int level = 0,
+        bool ads = true, bool attack = false, bool key = false) =>
+        Of(Invariant($"{time}"), Invariant($"{maxHealth}"), Invariant($"{eggs}"), Invariant($"{rageBlasts}"),
+            Invariant($"{level}"), ads ? "True" : "False", attack ? "True" : "False", key ? "True" : "False");
+
+    public static string Of(params string[] entries) =>
+        "{\"QRN_Key\":[" + string.Join(",", entries.Select(e => "\"" + e + "\"")) + "]}";
+}
