@@ -43,6 +43,7 @@ public sealed class GameRuntime : IDisposable
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(GameObject Target, double Due)> _delayedDestroys = new();
+    private readonly Stack<List<Component>> _triggerReceivers = new();
     private int _batchDepth;
     private long _nextCreationIndex;
     private string? _pendingScene;
@@ -173,7 +174,24 @@ public sealed class GameRuntime : IDisposable
         {
             return;
         }
-        foreach (var c in target.Components.ToArray())
+        // Handlers may add or remove components, so walk a copy; the copies are pooled because a crowded level
+        // delivers hundreds of events a second.
+        var receivers = _triggerReceivers.Count > 0 ? _triggerReceivers.Pop() : new List<Component>();
+        receivers.AddRange(target.Components);
+        try
+        {
+            DeliverTrigger(receivers, phase, other);
+        }
+        finally
+        {
+            receivers.Clear();
+            _triggerReceivers.Push(receivers);
+        }
+    }
+
+    private static void DeliverTrigger(List<Component> receivers, TriggerPhase phase, Collider other)
+    {
+        foreach (var c in receivers)
         {
             if (!c.Started || !c.IsActiveAndEnabled || (HookCache.Of(c.GetType()) & Hooks.Trigger) == 0)
             {
