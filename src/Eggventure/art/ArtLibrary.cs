@@ -1,0 +1,79 @@
+using Eggventure.Engine.Graphics;
+using Eggventure.Engine.Graphics.Painting;
+
+namespace Eggventure.Art;
+
+/// <summary>
+/// Every picture of the game, painted in code. Pictures are grouped in folders the game loads by name;
+/// painting runs in parallel, one canvas per picture.
+/// </summary>
+public static class ArtLibrary
+{
+    private static readonly ArtEntry[] Entries = Catalogue().ToArray();
+
+    /// <summary>Folder name to the names of its pictures, in natural order.</summary>
+    public static IReadOnlyDictionary<string, IReadOnlyList<string>> Folders { get; } = Entries
+        .GroupBy(e => e.Folder)
+        .ToDictionary(g => g.Key, g => (IReadOnlyList<string>)g.Select(e => e.Name).ToArray(), StringComparer.Ordinal);
+
+    public static IReadOnlyList<string> Names { get; } = Entries.Select(e => e.Name).ToArray();
+
+    public static IReadOnlyList<Picture> PaintAll() => PaintEntries(Entries);
+
+    public static IReadOnlyList<Picture> PaintFolder(string folder) =>
+        Folders.ContainsKey(folder)
+            ? PaintEntries(Entries.Where(e => e.Folder == folder).ToArray())
+            : throw new ArgumentException($"there is no picture folder named '{folder}'", nameof(folder));
+
+    public static Picture Paint(string name) =>
+        Entries.FirstOrDefault(e => e.Name == name)?.Paint()
+        ?? throw new ArgumentException($"there is no picture named '{name}'", nameof(name));
+
+    /// <summary>Paints everything and saves each picture as NAME.png in <paramref name="outDir"/>.</summary>
+    public static IReadOnlyList<Picture> ExportAll(string outDir)
+    {
+        Directory.CreateDirectory(outDir);
+        var pictures = PaintAll();
+        Parallel.ForEach(pictures, p => PngWriter.Write(p.Image!, Path.Combine(outDir, p.Name + ".png")));
+        return pictures;
+    }
+
+    private static Picture[] PaintEntries(IReadOnlyList<ArtEntry> entries) =>
+        entries.AsParallel().AsOrdered().Select(e => e.Paint()).ToArray();
+
+    private static IEnumerable<ArtEntry> Catalogue()
+    {
+        foreach (var (name, paint) in HeroArt.Frames())
+        {
+            yield return new ArtEntry("hero", name, paint);
+        }
+        foreach (var (name, paint) in PickupArt.All())
+        {
+            yield return new ArtEntry("pickups", name, paint);
+        }
+        foreach (var (name, paint) in PropArt.All())
+        {
+            yield return new ArtEntry("props", name, paint);
+        }
+        foreach (var (name, paint) in IconArt.All())
+        {
+            yield return new ArtEntry("ui", name, paint);
+        }
+        foreach (var theme in Theme.All)
+        {
+            foreach (var (name, paint) in TileArt.All(theme).Concat(BackdropArt.All(theme)))
+            {
+                yield return new ArtEntry(theme.Key, name, paint);
+            }
+            if (theme == Theme.Meadow)
+            {
+                foreach (var (name, paint) in DecoArt.All())
+                {
+                    yield return new ArtEntry(theme.Key, name, paint);
+                }
+            }
+        }
+    }
+
+    private sealed record ArtEntry(string Folder, string Name, Func<Picture> Paint);
+}

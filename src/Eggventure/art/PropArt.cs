@@ -1,0 +1,151 @@
+using System.Numerics;
+using Eggventure.Engine.Graphics;
+using Eggventure.Engine.Graphics.Painting;
+using static Eggventure.Art.ArtKit;
+
+namespace Eggventure.Art;
+
+/// <summary>Level pieces the hero meets on the way: the gate, the finish flag, the jump pad and the signpost.</summary>
+internal static class PropArt
+{
+    private static readonly Color IronLight = Hex("#6E6288");
+    private static readonly Color Iron = Hex("#3B3350");
+    private static readonly Color IronDark = Hex("#221C2E");
+    private static readonly Color Wood = Hex("#C98A4E");
+    private static readonly Color WoodDark = Hex("#8E5A32");
+
+    public static IEnumerable<(string Name, Func<Picture> Paint)> All()
+    {
+        yield return ("gate_black", Gate);
+        yield return ("finish_flag", FinishFlag);
+        yield return ("jump_pad", JumpPad);
+        yield return ("sign_arrow", SignArrow);
+    }
+
+    private static Picture Gate()
+    {
+        const int W = 128, H = 384;
+        var canvas = new Painter(W, H);
+        var iron = new LinearGradient(V(0f, 0f), V(24f, 0f), IronLight, Iron, IronDark);
+        for (var x = 30f; x < 100f; x += 17f)
+        {
+            Bar(canvas, x, 30f, 6f, H - 14f);
+            var tip = new VectorPath().MoveTo(x - 6f, 34f).LineTo(x + 3f, 10f).LineTo(x + 12f, 34f).Close();
+            Outlined(canvas, tip, new LinearGradient(V(0f, 10f), V(0f, 34f), IronLight, Iron));
+        }
+        foreach (var y in new[] { 44f, 190f, 336f })
+        {
+            var rail = VectorPath.RoundedRect(8f, y, W - 16f, 14f, 4f);
+            Outlined(canvas, rail, new LinearGradient(V(0f, y), V(0f, y + 14f), IronLight, Iron, IronDark));
+        }
+        foreach (var x in new[] { 4f, W - 24f })
+        {
+            var post = VectorPath.RoundedRect(x, 22f, 20f, H - 24f, 5f);
+            canvas.Save();
+            canvas.Translate(x, 0f);
+            canvas.Fill(post.Transformed(Matrix3x2.CreateTranslation(-x, 0f)), iron);
+            canvas.Restore();
+            canvas.Stroke(post, Ink, OutlineWidth);
+            Outlined(canvas, VectorPath.Circle(x + 10f, 18f, 11f), new RadialGradient(V(x + 6f, 13f), 14f, IronLight, IronDark));
+        }
+        var plate = VectorPath.RoundedRect(W / 2f - 20f, 170f, 40f, 54f, 8f);
+        Outlined(canvas, plate, new LinearGradient(V(0f, 170f), V(0f, 224f), Hex("#54496E"), IronDark));
+        var hole = new VectorPath().AddCircle(W / 2f, 190f, 6f).MoveTo(W / 2f - 3f, 192f).LineTo(W / 2f + 3f, 192f).LineTo(W / 2f + 5f, 208f)
+            .LineTo(W / 2f - 5f, 208f).Close();
+        canvas.Fill(hole, Hex("#0E0B14"));
+        canvas.Stroke(VectorPath.RoundedRect(W / 2f - 16f, 174f, 32f, 46f, 6f), Hex("#9B5CF0").WithAlpha(0.55f), 2f);
+        return canvas.ToPicture("gate_black", CharacterPixelsPerUnit, Feet);
+    }
+
+    private static void Bar(Painter canvas, float x, float top, float halfWidth, float bottom)
+    {
+        var bar = VectorPath.Rect(x - halfWidth, top, halfWidth * 2f, bottom - top);
+        canvas.Fill(bar, new LinearGradient(V(x - halfWidth, 0f), V(x + halfWidth, 0f), IronLight, Iron, IronDark));
+        canvas.Stroke(bar, Ink, 2.5f);
+    }
+
+    private static Picture FinishFlag()
+    {
+        const int W = 224, H = 320;
+        const float Pole = W / 2f;
+        var canvas = new Painter(W, H);
+        var flag = new VectorPath();
+        var top = new List<Vector2>();
+        var bottom = new List<Vector2>();
+        for (var i = 0; i <= 12; i++)
+        {
+            var t = i / 12f;
+            var wave = MathF.Sin(t * MathF.Tau * 1.1f) * 7f * t;
+            top.Add(V(Pole + 4f + t * 100f, 34f + wave + t * 6f));
+            bottom.Add(V(Pole + 4f + t * 100f, 112f + wave - t * 4f));
+        }
+        bottom.Reverse();
+        flag.AddSmooth(top.Concat(bottom).ToList(), closed: true, tension: 0.6f);
+        canvas.Shadow(flag, Ink.WithAlpha(0.2f), V(3f, 4f), 4f);
+        canvas.Fill(flag, new LinearGradient(V(Pole, 0f), V(Pole + 104f, 0f), Hex("#F0564B"), Hex("#E0433A"), Hex("#B8302C")));
+        canvas.Save();
+        canvas.ClipTo(flag);
+        for (var i = 0; i < 3; i++)
+        {
+            canvas.Fill(VectorPath.Rect(Pole + 18f + i * 30f, 0f, 12f, 140f), Color.White.WithAlpha(0.08f));
+        }
+        canvas.Restore();
+        canvas.Stroke(flag, Ink, OutlineWidth);
+        PickupArt.PaintGoldEgg(canvas, Pole + 56f, 74f, 15f, 20f);
+        var pole = VectorPath.RoundedRect(Pole - 5f, 20f, 10f, H - 40f, 4f);
+        Outlined(canvas, pole, new LinearGradient(V(Pole - 5f, 0f), V(Pole + 5f, 0f), Hex("#FFF1C7"), Hex("#D9D2E6"), Hex("#8F87A3")));
+        Outlined(canvas, VectorPath.Circle(Pole, 18f, 11f), new RadialGradient(V(Pole - 4f, 13f), 14f, GoldHighlight, ArtKit.Gold, Hex("#C97A12")));
+        var stone = new VectorPath().MoveTo(Pole - 36f, H - 2f).LineTo(Pole - 28f, H - 22f).QuadTo(Pole, H - 28f, Pole + 28f, H - 22f)
+            .LineTo(Pole + 36f, H - 2f).Close();
+        Outlined(canvas, stone, new LinearGradient(V(0f, H - 28f), V(0f, H), Hex("#B7AFC7"), Hex("#7D7492")));
+        return canvas.ToPicture("finish_flag", CharacterPixelsPerUnit, Feet);
+    }
+
+    private static Picture JumpPad()
+    {
+        const int W = 128, H = 72;
+        var canvas = new Painter(W, H);
+        var basePlate = VectorPath.RoundedRect(10f, H - 20f, W - 20f, 18f, 6f);
+        Outlined(canvas, basePlate, new LinearGradient(V(0f, H - 20f), V(0f, H), Hex("#5A5070"), Hex("#332B45")));
+        for (var i = 0; i < 3; i++)
+        {
+            var y = H - 26f - i * 8f;
+            var coil = VectorPath.Ellipse(W / 2f, y, 30f - i * 2f, 5f);
+            canvas.Stroke(coil, Ink, 7f);
+            canvas.Stroke(coil, Hex("#C9C3D8"), 3f);
+        }
+        var pad = VectorPath.RoundedRect(14f, 14f, W - 28f, 20f, 10f);
+        Outlined(canvas, pad, new LinearGradient(V(0f, 14f), V(0f, 34f), Hex("#7DF0B7"), Hex("#2FB57A"), Hex("#1E8A5C")));
+        for (var i = 0; i < 3; i++)
+        {
+            var x = W / 2f - 24f + i * 24f;
+            canvas.Stroke(new VectorPath().AddPolyline(new[] { V(x - 6f, 28f), V(x, 21f), V(x + 6f, 28f) }), Color.White.WithAlpha(0.9f), 3f);
+        }
+        return canvas.ToPicture("jump_pad", CharacterPixelsPerUnit, Feet);
+    }
+
+    private static Picture SignArrow()
+    {
+        const int W = 144, H = 144;
+        var canvas = new Painter(W, H);
+        var post = VectorPath.RoundedRect(W / 2f - 8f, 60f, 16f, H - 62f, 4f);
+        Outlined(canvas, post, new LinearGradient(V(W / 2f - 8f, 0f), V(W / 2f + 8f, 0f), Wood, WoodDark));
+        var board = new VectorPath().MoveTo(16f, 30f).LineTo(96f, 30f).LineTo(96f, 18f).LineTo(134f, 52f).LineTo(96f, 86f).LineTo(96f, 74f)
+            .LineTo(16f, 74f).QuadTo(10f, 52f, 16f, 30f).Close();
+        canvas.Shadow(board, Ink.WithAlpha(0.25f), V(2f, 4f), 3f);
+        canvas.Fill(board, new LinearGradient(V(0f, 18f), V(0f, 86f), Hex("#E3A869"), Wood, WoodDark));
+        canvas.Save();
+        canvas.ClipTo(board);
+        foreach (var y in new[] { 40f, 52f, 64f })
+        {
+            canvas.Stroke(new VectorPath().MoveTo(18f, y).QuadTo(60f, y + 3f, 128f, y - 1f), WoodDark.WithAlpha(0.45f), 1.6f);
+        }
+        canvas.Restore();
+        canvas.Stroke(board, Ink, OutlineWidth);
+        foreach (var x in new[] { 28f, 86f })
+        {
+            canvas.Fill(VectorPath.Circle(x, 52f, 3f), Hex("#5B3A22"));
+        }
+        return canvas.ToPicture("sign_arrow", CharacterPixelsPerUnit, Feet);
+    }
+}
