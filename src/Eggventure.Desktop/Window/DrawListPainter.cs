@@ -31,7 +31,7 @@ internal sealed class DrawListPainter : IDisposable
         var view = list.Camera;
         foreach (var command in list.World)
         {
-            Paint(ToReference(command, view));
+            Paint(view.ToReference(command));
         }
         foreach (var command in list.Ui)
         {
@@ -39,22 +39,6 @@ internal sealed class DrawListPainter : IDisposable
         }
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
-    }
-
-    /// <summary>Moves a world command (metres, y up, pivot from bottom-left) onto the reference screen.</summary>
-    private static DrawCommand ToReference(DrawCommand c, CameraView view)
-    {
-        var perUnit = 1f / view.UnitsPerReferencePixel;
-        c.Position = view.WorldToReference(c.Position);
-        c.End = view.WorldToReference(c.End);
-        c.Size *= perUnit;
-        c.Pivot = new Vector2(c.Pivot.X, 1f - c.Pivot.Y);
-        c.Rotation = -c.Rotation;
-        c.Thickness *= perUnit;
-        c.Radius *= perUnit;
-        c.FontSize *= perUnit;
-        c.UvOffset = new Vector2(c.UvOffset.X, -c.UvOffset.Y);
-        return c;
     }
 
     private void Paint(in DrawCommand c)

@@ -87,6 +87,22 @@ public readonly record struct CameraView(Vector2 Center, float HalfHeight)
         return new(DrawList.ReferenceWidth / 2f + (world.X - Center.X) * scale, DrawList.ReferenceHeight / 2f - (world.Y - Center.Y) * scale);
     }
 
+    /// <summary>Moves a world command (metres, y up, pivot from the bottom-left) onto the reference screen.</summary>
+    public DrawCommand ToReference(DrawCommand c)
+    {
+        var perUnit = 1f / UnitsPerReferencePixel;
+        c.Position = WorldToReference(c.Position);
+        c.End = WorldToReference(c.End);
+        c.Size *= perUnit;
+        c.Pivot = new Vector2(c.Pivot.X, 1f - c.Pivot.Y);
+        c.Rotation = -c.Rotation;
+        c.Thickness *= perUnit;
+        c.Radius *= perUnit;
+        c.FontSize *= perUnit;
+        c.UvOffset = new Vector2(c.UvOffset.X, -c.UvOffset.Y);
+        return c;
+    }
+
     public Vector2 ReferenceToWorld(Vector2 reference)
     {
         var units = UnitsPerReferencePixel;

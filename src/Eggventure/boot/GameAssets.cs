@@ -31,6 +31,7 @@ public static class GameAssets
                 assets.AddToFolder(folder, Painted(name));
             }
         }
+        ThumbnailFiles.AddTo(assets, contentDirectory);
         var cache = dataDirectory is null ? null : Path.Combine(dataDirectory, CacheFolder);
         foreach (var clip in Sounds(contentDirectory, cache))
         {
