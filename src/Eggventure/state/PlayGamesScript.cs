@@ -223,4 +223,13 @@ public sealed class PlayGamesScript : Component
         Log.Warning($"The saved game could not be read ({problem}); starting from a new game. " +
             $"The unreadable text is kept under \"{DamagedSaveKey}\" until it is recovered.");
     }
+
+    /// <summary>
+    /// Reports full progress on an achievement. The games service decides whether it was unlocked before, so
+    /// repeats are harmless; the answer is not waited for. No games service here keeps achievements yet.
+    /// </summary>
+    public static void unlockAchievements(string id) => Log.Info($"achievement '{id}': progress 100 reported");
+
+    /// <summary>Asks the games service for its achievements screen; there is none to show yet.</summary>
+    public static void showAchievementsUI() => Log.Info("the achievements screen was asked for; no games service shows one here");
 }

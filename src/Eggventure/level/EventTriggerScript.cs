@@ -1,0 +1,57 @@
+using Eggventure.Audio;
+using Eggventure.Engine;
+using Eggventure.Engine.Physics;
+using Eggventure.Scenes;
+using Eggventure.State;
+
+namespace Eggventure.Level;
+
+/// <summary>
+/// A golden egg, the black key or a finish point, told apart by the tag of its own object. Only the hero's
+/// colliders set it off.
+/// </summary>
+public sealed class EventTriggerScript : Component
+{
+    public const string PlayerTag = "Player";
+    public const string GoldEggTag = "goldEgg";
+    public const string BlackKeyTag = "blackKey";
+    public const string FinishPointTag = "finishPoint";
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != PlayerTag)
+        {
+            return;
+        }
+        if (Tag == GoldEggTag)
+        {
+            takeEgg();
+        }
+        if (Tag == BlackKeyTag)
+        {
+            takeKey();
+        }
+        if (Tag == FinishPointTag)
+        {
+            UIScript.Instance?.unlockAchievement(GPGSIds.achievement_survivalist);
+        }
+    }
+
+    private void takeEgg()
+    {
+        AudioManagerScript.Instance?.playFXSound("coinPick");
+        Destroy(GameObject);
+        UIScript.Instance?.updateGoldenEggCount();
+    }
+
+    // A saved key stays saved: taking it again must not turn it back into a key held only for this attempt.
+    private void takeKey()
+    {
+        AudioManagerScript.Instance?.playFXSound("coinPick");
+        Destroy(GameObject);
+        if (!ManagerScript.KeySaved)
+        {
+            ManagerScript.Instance?.unlockBlackKey(true, false);
+        }
+    }
+}

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Eggventure.Audio;
+using Eggventure.Engine;
+using Eggventure.Engine.Animation;
+using Eggventure.Engine.Physics;
+using Eggventure.Scenes;
+using Eggventure.State;
+
+namespace Eggventure.Player;
+
+/// <summary>
+/// Turns the HUD's four buttons into the hero's motion: running at a fixed speed, turning to face the way he
+/// runs, jumping from the ground and the rage blast, which lifts him, shows the hit zone and freezes steering
+/// for its whole length. The hero has no input of his own; the HUD calls the public operations.
+/// </summary>
+public sealed class PlayerController : Component
+{
+    /// <summary>How long a blast lasts, from the frame that takes up the request.</summary>
+    public const float BlastDuration = 2.7f;
+
+    /// <summary>Time left in a blast when the lift ends and the heavy fall starts (0.7 s in).</summary>
+    public const float BlastFallPhase = 2f;
+
+    public const float BlastLiftGravityScale = 1f;
+    public const float BlastFallGravityScale = 2.8f;
+
+    public const float GroundBlastLift = 13f;
+    public const float FastFallBlastLift = 20f;
+    public const float AirBlastLift = 5f;
+
+    /// <summary>Below this vertical velocity a blast in the air counts as cutting a fast fall.</summary>
+    public const float FastFallVelocity = -10f;
+
+    /// <summary>Speeds above this are braked: physics glitches and stacked impulses must not fling the hero away.</summary>
+    public const float SpeedCap = 50f;
+    public const float SpeedCapBrakeFactor = 5f;
+
+    public const string VelocityParameter = "Velocity";
+    public const string VerticalVelocityParameter = "VerticalVelocity";
+    public const string GroundedParameter = "IsGrounded";
+    public const string AttackingParameter = "IsAttacking";
+
+    private sealed class RunValues
+    {
+        public bool attacking;
+    }
+
+    private static readonly RunScoped<RunValues> s_run = new();
+
+    public Transform? groundCheck;
+    public LayerMask walkableLayer;
+    public GameObject? hitZone;
+    public float maxSpeed;
+    public float jumpPowerVertical;
+    public float jumpPowerHorizontal;
+
+    /// <summary>Set by a jump pad while the hero stands in it: the pad does the jumping there.</summary>
+    [RuntimeState] public bool isOnJumpingPlatform;
+
+    [RuntimeState] private GameObject? playerXscale;
+    [RuntimeState] private Animator? anim;
+    [RuntimeState] private Rigidbody2D? playerRB;
+    [RuntimeState] private bool movePlayerLeft;
+    [RuntimeState] private bool movePlayerRight;
+    [RuntimeState] private bool playerJumping;
+    [RuntimeState] private float move;
+    [RuntimeState] private bool grounded;
+    private readonly float groundCheckRadius = 0.5f;
+    [RuntimeState] private bool canAttack;
+    [RuntimeState] private float attackExpireTime;
+    [RuntimeState] private bool facingRight = true;
+
+    /// <summary>A rage blast is in progress (the hit zone hurts enemies only then).</summary>
+    public static bool attacking
+    {
+        get => s_run.Value.attacking;
+        private set => s_run.Value.attacking = value;
+    }
+
+    /// <summary>Whether the last ground test found ground under the hero.</summary>
+    public bool isGrounded => grounded;
+
+    public bool isFacingRight => facingRight;
+
+    /// <summary>The last horizontal input: −1 left, +1 right, 0 after a release.</summary>
+    public float currentMove => move;
+
+    private Rigidbody2D Body => playerRB ?? throw new InvalidOperationException($"PlayerController on '{Name}' needs a Rigidbody2D");
+
+    protected override void Start()
+    {
+        attacking = false;
+        playerXscale = GameObject;
+        playerRB = GetComponent<Rigidbody2D>();
+        anim = GetComponent<Animator>();
+        hitZone?.SetActive(false);
+    }
+
+    public void moveRight(bool _pressed)
+    {
+        if (_pressed && !attacking)
+        {
+            if (!facingRight)
+            {
+                flipX();
+                facingRight = true;
+            }
+            movePlayerRight = true;
+            return;
+        }
+        move = 0f;
+        movePlayerRight = false;
+    }
+
+    public void moveLeft(bool _pressed)
+    {
+        if (_pressed && !attacking)
+        {
+            if (facingRight)
+            {
+                flipX();
+                facingRight = false;
+            }
+            movePlayerLeft = true;
+            return;
+        }
+        move = 0f;
+        movePlayerLeft = false;
+    }
+
+    /// <summary>Mirrors the hero and everything on him (hit zone and ground-check point included).</summary>
+    public void flipX()
+    {
+        var own = playerXscale ?? GameObject;
+        var scale = own.Transform.LocalScale;
+        own.Transform.LocalScale = scale with { X = -scale.X };
+    }
+
+    public void playerJump()
+    {
+        if (grounded && !attacking && !isOnJumpingPlatform)
+        {
+            playerJumping = true;
+        }
+    }
+
+    public void playerAttack()
+    {
+        if (attacking || ManagerScript.rageBlastCount <= 0)
+        {
+            return;
+        }
+        canAttack = true;
+        ManagerScript.Instance?.updateRageBlastCounter(false, 1);
+        UIScript.Instance?.getRageBlastCountTextUI();
+    }
+
+    /// <summary>A jump pad's kick: no ground test, the vertical speed is kept, no sound.</summary>
+    public void provideJump(float jumpMagnitude) =>
+        Body.AddForce(new Vector2(move * jumpPowerHorizontal, jumpMagnitude), ForceMode2D.Impulse);
+
+    public void checkMaxVelocity()
+    {
+        var speed = Body.Velocity.Length();
+        if (speed > SpeedCap)
+        {
+            Body.AddForce(new Vector2(0f, -SpeedCapBrakeFactor * speed));
+        }
+    }
+
+    protected override void Update()
+    {
+        anim?.SetFloat(VelocityParameter, Body.Velocity.Length());
+        checkMaxVelocity();
+        if (!attacking)
+        {
+            hitZone?.SetActive(false);
+        }
+        if (canAttack)
+        {
+            startBlast();
+        }
+        else if (attacking)
+        {
+            continueBlast();
+        }
+        if (grounded && playerJumping)
+        {
+            jump();
+        }
+        testGround();
+        if (!attacking)
+        {
+            anim?.SetFloat(VerticalVelocityParameter, Body.Velocity.Y);
+        }
+        steer();
+    }
+
+    private void startBlast()
+    {
+        AudioManagerScript.Instance?.playFXSound("playerAttack");
+        hitZone?.SetActive(true);
+        attackExpireTime = Time.time + BlastDuration;
+        Body.GravityScale = BlastLiftGravityScale;
+        Body.AddForce(new Vector2(0f, blastLift()), ForceMode2D.Impulse);
+        anim?.SetBool(AttackingParameter, true);
+        attacking = true;
+        canAttack = false;
+        movePlayerLeft = false;
+        movePlayerRight = false;
+    }
+
+    private float blastLift()
+    {
+        if (grounded)
+        {
+            return GroundBlastLift;
+        }
+        var verticalVelocity = anim?.GetFloat(VerticalVelocityParameter) ?? Body.Velocity.Y;
+        return verticalVelocity < FastFallVelocity ? FastFallBlastLift : AirBlastLift;
+    }
+
+    private void continueBlast()
+    {
+        var now = Time.time;
+        if (attackExpireTime <= now)
+        {
+            attacking = false;
+        }
+        else if (now >= attackExpireTime - BlastFallPhase)
+        {
+            Body.GravityScale = BlastFallGravityScale;
+            anim?.SetBool(AttackingParameter, false);
+        }
+    }
+
+    private void jump()
+    {
+        anim?.SetBool(GroundedParameter, false);
+        Body.Velocity = Body.Velocity with { Y = 0f };
+        Body.AddForce(new Vector2(move * jumpPowerHorizontal, jumpPowerVertical), ForceMode2D.Impulse);
+        AudioManagerScript.Instance?.playFXSound("playerJump");
+        playerJumping = false;
+        grounded = false;
+    }
+
+    private void testGround()
+    {
+        var point = groundCheck?.Position ?? Transform.Position;
+        grounded = Physics2D.OverlapCircle(new Vector2(point.X, point.Y), groundCheckRadius, walkableLayer) is not null;
+        anim?.SetBool(GroundedParameter, grounded);
+    }
+
+    private void steer()
+    {
+        if (movePlayerRight)
+        {
+            move = 1f;
+            Body.Velocity = Body.Velocity with { X = maxSpeed };
+        }
+        if (movePlayerLeft)
+        {
+            move = -1f;
+            Body.Velocity = Body.Velocity with { X = -maxSpeed };
+        }
+    }
+}

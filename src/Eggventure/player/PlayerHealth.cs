@@ -1,0 +1,117 @@
+using Eggventure.Ads;
+using Eggventure.Audio;
+using Eggventure.Engine;
+using Eggventure.Engine.Animation;
+using Eggventure.Engine.Graphics;
+using Eggventure.Engine.UI;
+using Eggventure.Scenes;
+using Eggventure.State;
+
+namespace Eggventure.Player;
+
+/// <summary>
+/// The hero's health: starts at the health the player has bought, drops with every hit, darkens the screen for a
+/// moment on each hit and on death shows the death panel. The panel's three ways out each take back the eggs of
+/// the failed attempt before leaving the level.
+/// </summary>
+public sealed class PlayerHealth : Component
+{
+    /// <summary>Share of the overlay's remaining tint that fades per second.</summary>
+    private const float bloodScreenAliveTime = 5f;
+
+    /// <summary>The hero's animation flinches on this trigger.</summary>
+    public const string HurtTrigger = "Hurt";
+
+    private static readonly Color damageColor = new(0f, 0f, 0f, 0.5f);
+
+    public GameObject? loaderPanel;
+    public Slider? healthSlider;
+    public GameObject? deathFX;
+    public Image? bloodScreen;
+
+    [RuntimeState] private float currentHealth;
+    [RuntimeState] private bool damaged;
+
+    public float health => currentHealth;
+
+    protected override void Start()
+    {
+        currentHealth = ManagerScript.maxHealth;
+        damaged = false;
+        loaderPanel?.SetActive(false);
+        if (healthSlider is not null)
+        {
+            healthSlider.MaxValue = ManagerScript.maxHealth;
+            healthSlider.Value = currentHealth;
+        }
+    }
+
+    public void addDamage(float damage)
+    {
+        if (damage <= 0f)
+        {
+            return;
+        }
+        currentHealth -= damage;
+        if (healthSlider is not null)
+        {
+            healthSlider.Value = currentHealth;
+        }
+        damaged = true;
+        if (currentHealth <= 0f)
+        {
+            makeDead();
+            AdManagerScript.Instance?.showInterstitialAd();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (damaged)
+        {
+            if (bloodScreen is not null)
+            {
+                bloodScreen.Color = damageColor;
+            }
+            AudioManagerScript.Instance?.playFXSound("playerHurt");
+            GetComponent<Animator>()?.SetTrigger(HurtTrigger);
+        }
+        else if (bloodScreen is not null)
+        {
+            bloodScreen.Color = Color.Lerp(bloodScreen.Color, Color.Clear, MathF.Min(1f, bloodScreenAliveTime * Time.deltaTime));
+        }
+        damaged = false;
+    }
+
+    public void makeDead()
+    {
+        AudioManagerScript.Instance?.playFXSound("playerDeath");
+        if (deathFX is not null)
+        {
+            Instantiate(deathFX, Transform.Position, Transform.Rotation);
+        }
+        GameObject.SetActive(false);
+        loaderPanel?.SetActive(true);
+    }
+
+    public void restart()
+    {
+        Destroy(GameObject);
+        SceneLoader.reloadCurrentScene();
+    }
+
+    public void loadLevelMenu()
+    {
+        Destroy(GameObject);
+        ManagerScript.Instance?.onLvlRestartCounter();
+        ShopManagerScript.onCloseSceneToLoad = ManagerScript.playingSceneName;
+        SceneLoader.callLoadScreen();
+    }
+
+    public void loadShop()
+    {
+        ShopManagerScript.onCloseSceneToLoad = ManagerScript.playingSceneName;
+        ManagerScript.Instance?.onLvlRestartCounter();
+        SceneLoadingScript.sceneLoad("shop");
+    }
+}
