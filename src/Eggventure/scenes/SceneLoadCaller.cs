@@ -1,0 +1,35 @@
+using Eggventure.Ads;
+using Eggventure.Audio;
+using Eggventure.Engine;
+using Eggventure.Engine.Physics;
+using Eggventure.State;
+
+namespace Eggventure.Scenes;
+
+/// <summary>
+/// The exit at the end of a level. When the player reaches it, a carried black key becomes the player's for good
+/// if this is the key level's exit, the finish sound plays and the level-finish screen takes over.
+/// </summary>
+public sealed class SceneLoadCaller : Component
+{
+    public const string PlayerTag = "Player";
+    public const string KeyKeepingExitTag = "finishPoint5";
+    public const string FinishSound = "levelFinishSFX";
+    public const string LevelFinishScene = "LevelFinishSceneLoader";
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != PlayerTag)
+        {
+            return;
+        }
+        if (Tag == KeyKeepingExitTag && ManagerScript.hasKey)
+        {
+            ManagerScript.Instance?.unlockBlackKey(true, true);
+        }
+        AudioManagerScript.Instance?.playFXSound(FinishSound);
+        SceneLoadingScript.sceneLoad(LevelFinishScene);
+        // The switch happens after this frame, so the ad is armed now and shows once the finish screen is up.
+        AdManagerScript.Instance?.showInterstitialAd();
+    }
+}
