@@ -79,25 +79,53 @@ internal sealed class DrawListPainter : IDisposable
 
     private void PaintPicture(in DrawCommand c, RlColor tint, Vector2 origin)
     {
-        var picture = c.Picture!;
-        var tiled = c.UvScale != Vector2.One || c.UvOffset != Vector2.Zero;
-        var texture = _textures.Get(picture, tiled || picture.Repeat);
-        var source = new Rectangle(c.UvOffset.X * texture.Width, c.UvOffset.Y * texture.Height,
-            c.UvScale.X * texture.Width, c.UvScale.Y * texture.Height);
-        if (c.FlipX)
+        var texture = _textures.Get(c.Picture!);
+        if (c.UvScale == Vector2.One && c.UvOffset == Vector2.Zero)
         {
-            source.Width = -source.Width;
+            var whole = new Rectangle(0, 0, c.FlipX ? -texture.Width : texture.Width, c.FlipY ? -texture.Height : texture.Height);
+            Raylib.DrawTexturePro(texture, whole, new Rectangle(c.Position, c.Size), origin, c.Rotation, tint);
+            return;
         }
-        if (c.FlipY)
-        {
-            source.Height = -source.Height;
-        }
-        Raylib.DrawTexturePro(texture, source, new Rectangle(c.Position, c.Size), origin, c.Rotation, tint);
+        PaintTiled(c, texture, tint, origin);
     }
+
+    /// <summary>
+    /// A scrolled or repeated picture, drawn one copy of the texture at a time. Letting the GPU repeat the texture
+    /// would blend the opposite edge into every border (a seam along the top of each backdrop).
+    /// </summary>
+    private static void PaintTiled(in DrawCommand c, Texture2D texture, RlColor tint, Vector2 origin)
+    {
+        var scale = new Vector2(c.Size.X / c.UvScale.X, c.Size.Y / c.UvScale.Y);
+        for (var u = c.UvOffset.X; u < c.UvOffset.X + c.UvScale.X - 1e-4f; u = NextEdge(u))
+        {
+            var uEnd = MathF.Min(NextEdge(u), c.UvOffset.X + c.UvScale.X);
+            for (var v = c.UvOffset.Y; v < c.UvOffset.Y + c.UvScale.Y - 1e-4f; v = NextEdge(v))
+            {
+                var vEnd = MathF.Min(NextEdge(v), c.UvOffset.Y + c.UvScale.Y);
+                var source = new Rectangle((u - MathF.Floor(u)) * texture.Width, (v - MathF.Floor(v)) * texture.Height,
+                    (uEnd - u) * texture.Width, (vEnd - v) * texture.Height);
+                var piece = new Vector2((uEnd - u) * scale.X, (vEnd - v) * scale.Y);
+                var offset = new Vector2((u - c.UvOffset.X) * scale.X, (v - c.UvOffset.Y) * scale.Y);
+                if (c.FlipX)
+                {
+                    offset.X = c.Size.X - offset.X - piece.X;
+                    source.Width = -source.Width;
+                }
+                if (c.FlipY)
+                {
+                    offset.Y = c.Size.Y - offset.Y - piece.Y;
+                    source.Height = -source.Height;
+                }
+                Raylib.DrawTexturePro(texture, source, new Rectangle(c.Position, piece), origin - offset, c.Rotation, tint);
+            }
+        }
+    }
+
+    private static float NextEdge(float t) => MathF.Floor(t + 1e-4f) + 1f;
 
     private void PaintNineSlice(in DrawCommand c, RlColor tint, Vector2 origin)
     {
-        var texture = _textures.Get(c.Picture!, repeat: false);
+        var texture = _textures.Get(c.Picture!);
         var border = (int)c.Thickness;
         var patch = new NPatchInfo
         {

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Eggventure.Engine.Graphics;
 using Raylib_cs;
 
@@ -10,21 +9,16 @@ namespace Eggventure.Desktop.Window;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<int, Entry> _textures = new();
+    private readonly Dictionary<int, Texture2D> _textures = new();
 
-    public Texture2D Get(Picture picture, bool repeat)
+    public Texture2D Get(Picture picture)
     {
-        if (!_textures.TryGetValue(picture.Id, out var entry))
+        if (!_textures.TryGetValue(picture.Id, out var texture))
         {
-            entry = new Entry(Upload(picture), Repeats: false);
+            texture = Upload(picture);
+            _textures[picture.Id] = texture;
         }
-        if (repeat && !entry.Repeats)
-        {
-            Raylib.SetTextureWrap(entry.Texture, TextureWrap.Repeat);
-            entry = entry with { Repeats = true };
-        }
-        _textures[picture.Id] = entry;
-        return entry.Texture;
+        return texture;
     }
 
     private static unsafe Texture2D Upload(Picture picture)
@@ -57,12 +51,10 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in _textures.Values)
+        foreach (var texture in _textures.Values)
         {
-            Raylib.UnloadTexture(entry.Texture);
+            Raylib.UnloadTexture(texture);
         }
         _textures.Clear();
     }
-
-    private readonly record struct Entry(Texture2D Texture, bool Repeats);
 }

@@ -27,7 +27,7 @@ public sealed class Button : Selectable
 
     internal override bool ShowsPressed => _controlHeld || (_pointerHeld && PointerOver);
 
-    internal override bool CanTakeFocus => Control.Length == 0;
+    internal override bool CanTakeFocus => Focusable && Control.Length == 0;
 
     protected internal override void Awake()
     {

@@ -17,6 +17,12 @@ public abstract class Selectable : UIWidget
     /// <summary>Where keyboard and gamepad focus lands first on this selectable's canvas.</summary>
     public bool DefaultFocus { get; set; }
 
+    /// <summary>
+    /// Off for on-screen controls used during play (the HUD's pause button): the arrows that steer the hero must
+    /// not wander the menu focus onto them.
+    /// </summary>
+    public bool Focusable { get; set; } = true;
+
     public Image? TargetImage { get; set; }
 
     public Color NormalColor { get; set; } = Color.White;
@@ -68,7 +74,7 @@ public abstract class Selectable : UIWidget
     internal float LookScale => ShowsPressed && Interactable ? PressedScale : 1f;
 
     /// <summary>Whether keyboard and gamepad focus may land here.</summary>
-    internal virtual bool CanTakeFocus => true;
+    internal virtual bool CanTakeFocus => Focusable;
 
     private Image? Target => TargetImage ?? GetComponent<Image>();
 

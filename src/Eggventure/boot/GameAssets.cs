@@ -24,13 +24,6 @@ public static class GameAssets
         {
             assets.AddPicture(name, () => Painted(name));
         }
-        foreach (var (folder, names) in ArtLibrary.Folders)
-        {
-            foreach (var name in names)
-            {
-                assets.AddToFolder(folder, Painted(name));
-            }
-        }
         ThumbnailFiles.AddTo(assets, contentDirectory);
         var cache = dataDirectory is null ? null : Path.Combine(dataDirectory, CacheFolder);
         foreach (var clip in Sounds(contentDirectory, cache))

@@ -33,9 +33,11 @@ public static class GameSetup
             Directory.CreateDirectory(dataDir);
             logger.OpenFile(Path.Combine(dataDir, LogFileName));
         }
+        var started = System.Diagnostics.Stopwatch.StartNew();
         var scenes = new SceneFileSource(settings.ContentDirectory, typeof(GameSetup).Assembly);
         var assets = new AssetLibrary();
         GameAssets.AddTo(assets, settings.ContentDirectory, settings.DataDirectory);
+        logger.Info($"sounds and pictures ready in {started.ElapsedMilliseconds} ms");
         scenes.RegisterPrefabs(assets);
         var app = new ApplicationInfo
         {
@@ -61,7 +63,9 @@ public static class GameSetup
     /// </summary>
     public static void Start(GameRuntime runtime, string? sceneName)
     {
+        var started = System.Diagnostics.Stopwatch.StartNew();
         runtime.LoadFirstScene(MainMenuScene);
+        runtime.Logger.Info($"{MainMenuScene} built in {started.ElapsedMilliseconds} ms");
         if (sceneName is not null && sceneName != MainMenuScene)
         {
             runtime.LoadScene(sceneName);
