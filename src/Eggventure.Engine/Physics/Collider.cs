@@ -42,6 +42,9 @@ public abstract class Collider : Component
         set => SetShapeValue(ref _friction, value);
     }
 
+    /// <summary>Touches steep faces without friction (characters): see <see cref="PhysicsWorld"/>.</summary>
+    public bool SlidesOnWalls { get; set; }
+
     public float Bounciness
     {
         get => _bounciness;

@@ -19,6 +19,9 @@ public sealed class PhysicsWorld
 {
     public static readonly Vector2 DefaultGravity = new(0, -9.81f);
 
+    /// <summary>Contacts whose normal is flatter than this (about 45°) count as walls for <see cref="Collider.SlidesOnWalls"/>.</summary>
+    private const float WallNormalLimit = 0.7f;
+
     private const int VelocityIterations = 8;
     private const int PositionIterations = 3;
     private const int ToiVelocityIterations = 8;
@@ -63,6 +66,7 @@ public sealed class PhysicsWorld
         _runtime = runtime;
         _world = new World(DefaultGravity.ToAether());
         _world.ContactManager.ContactFilter = SolidContactAllowed;
+        _world.ContactManager.PreSolve = SlideAlongWalls;
         _iterations = new SolverIterations
         {
             VelocityIterations = VelocityIterations,
@@ -144,6 +148,27 @@ public sealed class PhysicsWorld
         if (layer is < 0 or >= LayerCount)
         {
             throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers run from 0 to 31");
+        }
+    }
+
+    /// <summary>
+    /// A collider marked to slide on walls touches steep faces without friction, so a character pressed against
+    /// a wall falls along it instead of sticking; on floors the usual friction stops it sliding.
+    /// </summary>
+    private static void SlideAlongWalls(nkast.Aether.Physics2D.Dynamics.Contacts.Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b || !(a.SlidesOnWalls || b.SlidesOnWalls))
+        {
+            return;
+        }
+        contact.GetWorldManifold(out var normal, out _);
+        if (MathF.Abs(normal.Y) < WallNormalLimit)
+        {
+            contact.Friction = 0f;
+        }
+        else
+        {
+            contact.ResetFriction();
         }
     }
 
