@@ -16,7 +16,10 @@ public static class ThumbnailRenderer
 {
     public const int Width = 480;
     public const int Height = 270;
-    private const int SettleFrames = 45;
+    private const int SettleFrames = 90;
+
+    /// <summary>How far into a level the picture is taken, so it shows more than the calm start.</summary>
+    private const float ViewpointX = 43f;
     private const float LockedBrightness = 0.38f;
     private const float LockIconSize = 110f;
 
@@ -42,6 +45,15 @@ public static class ThumbnailRenderer
     {
         using var runtime = GameSetup.Create(new GameSettings { ContentDirectory = contentDirectory, Logger = new Logger { WriteToStandardError = false } });
         GameSetup.Start(runtime, sceneName);
+        // The level arrives after the menu's first frame and its camera takes its offset from the hero at start.
+        for (var i = 0; i < 3; i++)
+        {
+            runtime.Frame(1 / 60.0);
+        }
+        if (runtime.FindObject("Hero") is { } hero)
+        {
+            hero.Transform.Position = hero.Transform.Position with { X = ViewpointX };
+        }
         for (var i = 0; i < SettleFrames; i++)
         {
             runtime.Frame(1 / 60.0);

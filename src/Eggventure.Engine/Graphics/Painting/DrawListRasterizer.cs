@@ -69,8 +69,9 @@ public static class DrawListRasterizer
         }
         painter.Scale(c.Size.X / source.X, c.Size.Y / source.Y);
         painter.Translate(-start.X, -start.Y);
-        var tiled = c.UvScale != Vector2.One || c.UvOffset != Vector2.Zero;
+        var repeatX = c.UvScale.X != 1f || c.UvOffset.X != 0f;
+        var repeatY = c.UvScale.Y != 1f || c.UvOffset.Y != 0f;
         painter.Opacity *= c.Tint.A;
-        painter.Fill(new VectorPath().AddRect(start.X, start.Y, source.X, source.Y), new ImagePaint(image, tiled, 1f));
+        painter.Fill(new VectorPath().AddRect(start.X, start.Y, source.X, source.Y), new ImagePaint(image, repeatX, repeatY));
     }
 }

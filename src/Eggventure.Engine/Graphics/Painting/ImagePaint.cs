@@ -4,16 +4,16 @@ namespace Eggventure.Engine.Graphics.Painting;
 
 /// <summary>
 /// Paints with a picture's pixels: the image covers the local rectangle (0, 0)–(width, height) of the space the
-/// paint is used in, sampled bilinearly, optionally repeating. Lets tools draw scenes (sprites, tiled backdrops)
-/// into a painter without a GPU.
+/// paint is used in, sampled bilinearly, optionally repeating along either axis (clamped otherwise, so an edge
+/// never picks up the opposite one). Lets tools draw scenes (sprites, tiled backdrops) into a painter without a GPU.
 /// </summary>
-public sealed class ImagePaint(PixelImage image, bool repeat = false, float opacity = 1f) : Paint
+public sealed class ImagePaint(PixelImage image, bool repeatX = false, bool repeatY = false, float opacity = 1f) : Paint
 {
     public PixelImage Image { get; } = image;
 
-    internal override PaintSampler Bind(Matrix3x2 deviceToLocal) => new ImageSampler(Image, deviceToLocal, repeat, opacity);
+    internal override PaintSampler Bind(Matrix3x2 deviceToLocal) => new ImageSampler(Image, deviceToLocal, repeatX, repeatY, opacity);
 
-    private sealed class ImageSampler(PixelImage image, Matrix3x2 deviceToLocal, bool repeat, float opacity) : PaintSampler
+    private sealed class ImageSampler(PixelImage image, Matrix3x2 deviceToLocal, bool repeatX, bool repeatY, float opacity) : PaintSampler
     {
         public override Vector4 Sample(float x, float y)
         {
@@ -29,16 +29,8 @@ public sealed class ImagePaint(PixelImage image, bool repeat = false, float opac
 
         private Vector4 Texel(int x, int y)
         {
-            if (repeat)
-            {
-                x = ((x % image.Width) + image.Width) % image.Width;
-                y = ((y % image.Height) + image.Height) % image.Height;
-            }
-            else
-            {
-                x = Math.Clamp(x, 0, image.Width - 1);
-                y = Math.Clamp(y, 0, image.Height - 1);
-            }
+            x = repeatX ? ((x % image.Width) + image.Width) % image.Width : Math.Clamp(x, 0, image.Width - 1);
+            y = repeatY ? ((y % image.Height) + image.Height) % image.Height : Math.Clamp(y, 0, image.Height - 1);
             var i = (y * image.Width + x) * 4;
             var p = image.Pixels;
             var a = p[i + 3] / 255f;
