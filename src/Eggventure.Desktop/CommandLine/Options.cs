@@ -15,7 +15,8 @@ public sealed record Options
           --frames N           stop after N frames
           --scene NAME         start in that scene (the main menu's long-lived controllers come first)
           --input FILE         play an input script (one command a line: <frame> down|up|tap <control>,
-                               or <frame> click <button object name>; # starts a comment)
+                               or <frame> click <button object name>; # starts a comment);
+                               scripted runs use the fixed frame time, in the window too
           --dump-state FILE    at the end write the game state, the store and the warnings as JSON
           --screenshot FILE    at the end save a PNG of the last frame (window mode)
           --seed N             seed of the random numbers

@@ -112,7 +112,8 @@ public static class GameProgram
                 frame++;
                 window?.PollInput(runtime);
                 script?.Apply(frame, runtime, runtime.UI.ClickButton);
-                runtime.Frame(window is null ? HeadlessFrameSeconds : WindowHost.FrameSeconds);
+                // Scripts count frames, so a scripted run keeps the fixed frame time in the window too.
+                runtime.Frame(window is null || script is not null ? HeadlessFrameSeconds : WindowHost.FrameSeconds);
                 var last = ShouldStop(frame);
                 window?.Draw(runtime, last ? options.ScreenshotFile : null);
             }
