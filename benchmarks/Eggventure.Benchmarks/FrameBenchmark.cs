@@ -19,6 +19,11 @@ public class FrameBenchmark
     private const int FloorWidth = 120;
 
     private GameRuntime _runtime = null!;
+    private Rigidbody2D[] _bodies = [];
+
+    /// <summary>Settled bodies fall asleep and cost almost nothing; awake ones are the worst case.</summary>
+    [Params(false, true)]
+    public bool KeepAwake { get; set; }
     private readonly SceneDrawer _drawer = new();
     private readonly DrawList _list = new();
 
@@ -27,6 +32,7 @@ public class FrameBenchmark
     {
         _runtime = new GameRuntime(new CodeSceneSource().Add("Stress", BuildStressScene));
         _runtime.LoadFirstScene("Stress");
+        _bodies = _runtime.FindComponents<Rigidbody2D>().ToArray();
         for (var i = 0; i < 120; i++)
         {
             Frame();
@@ -39,6 +45,13 @@ public class FrameBenchmark
     [Benchmark(Description = "frame: 300 bodies, 100 triggers, 1000 drawn")]
     public int Frame()
     {
+        if (KeepAwake)
+        {
+            foreach (var body in _bodies)
+            {
+                body.WakeUp();
+            }
+        }
         _runtime.Frame(1.0 / 60.0);
         _drawer.Build(_runtime, _list);
         return _list.World.Count;
