@@ -69,15 +69,24 @@ public static class GameProgram
             }
         }
         using var _ = window;
+        var audio = window?.TryOpenAudio(Eggventure.Audio.Synthesis.WavEncoder.Encode);
+        if (window is not null && audio is null)
+        {
+            error.WriteLine("eggventure: no sound device could be opened; playing silently");
+        }
         var settings = new GameSettings
         {
             ContentDirectory = content,
             DataDirectory = options.ResolveDataDirectory(),
             CloudDirectory = options.CloudDirectory,
             Seed = options.Seed,
-            AudioBackend = window?.TryOpenAudio(Eggventure.Audio.Synthesis.WavEncoder.Encode),
+            AudioBackend = audio,
         };
         using var runtime = GameSetup.Create(settings);
+        if (audio is not null)
+        {
+            runtime.Logger.Info("sound device opened");
+        }
         try
         {
             var frames = new FrameLoop(runtime, window, script, options).Run();
