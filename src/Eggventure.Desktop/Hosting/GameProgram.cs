@@ -13,6 +13,12 @@ public static class GameProgram
     public const int ExitBadOption = 2;
     private const double HeadlessFrameSeconds = 1.0 / 60.0;
 
+#if DEBUG
+    private const bool IsDevelopmentBuild = true;
+#else
+    private const bool IsDevelopmentBuild = false;
+#endif
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var options = Options.Parse(args);
@@ -81,6 +87,7 @@ public static class GameProgram
             CloudDirectory = options.CloudDirectory,
             Seed = options.Seed,
             AudioBackend = audio,
+            DevelopmentBuild = IsDevelopmentBuild,
         };
         using var runtime = GameSetup.Create(settings);
         if (audio is not null)

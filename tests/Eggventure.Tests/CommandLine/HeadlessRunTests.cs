@@ -47,3 +47,27 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("'Scene42'", errors, StringComparison.Ordinal);
     }
 }
+
+public class NoDisplayTests
+{
+    [Fact]
+    public void Without_a_display_the_window_run_exits_1_with_one_line()
+    {
+        var saved = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        try
+        {
+            var error = new StringWriter();
+            var code = GameProgram.Run(["--frames", "1"], new StringWriter(), error);
+
+            Assert.Equal(1, code);
+            Assert.Equal("eggventure: cannot open a window (no display found); use --headless to run without one", error.ToString().Trim());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved.Item1);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", saved.Item2);
+        }
+    }
+}
