@@ -342,6 +342,30 @@ public sealed class GameRuntime : IDisposable
     }
 
     /// <summary>Finds an object by name whether it is active or not.</summary>
+    /// <summary>
+    /// Appends every enabled component of type <typeparamref name="T"/> on an active object, in creation order.
+    /// Allocates nothing, so per-frame work (drawing, finding the camera) can use it.
+    /// </summary>
+    public void CollectActive<T>(List<T> into) where T : class
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var obj = _objects[i];
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var components = obj.Components;
+            for (var j = 0; j < components.Count; j++)
+            {
+                if (components[j] is T match && components[j].Enabled && !components[j].IsDestroyed)
+                {
+                    into.Add(match);
+                }
+            }
+        }
+    }
+
     public GameObject? FindObjectIncludingInactive(string name) => _objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed);
 
     public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class =>

@@ -6,6 +6,8 @@ namespace Eggventure.Engine.Graphics;
 /// </summary>
 public sealed class Camera : Component
 {
+    [ThreadStatic] private static List<Camera>? t_cameras;
+
     public float OrthographicSize { get; set; } = 5f;
     public Color BackgroundColor { get; set; } = Color.FromHex("#87C8F0");
 
@@ -14,29 +16,17 @@ public sealed class Camera : Component
 
     public static Camera? FindMain(GameRuntime runtime)
     {
-        // Walks the objects by hand: this runs every drawn frame and must not allocate.
+        var cameras = t_cameras ??= new List<Camera>();
+        cameras.Clear();
+        runtime.CollectActive(cameras);
         Camera? first = null;
-        var objects = runtime.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        foreach (var camera in cameras)
         {
-            var obj = objects[i];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+            if (camera.GameObject.CompareTag("MainCamera"))
             {
-                continue;
+                return camera;
             }
-            var components = obj.Components;
-            for (var j = 0; j < components.Count; j++)
-            {
-                if (components[j] is not Camera { IsActiveAndEnabled: true } camera)
-                {
-                    continue;
-                }
-                if (obj.CompareTag("MainCamera"))
-                {
-                    return camera;
-                }
-                first ??= camera;
-            }
+            first ??= camera;
         }
         return first;
     }

@@ -35,41 +35,27 @@ public sealed class SceneDrawer
         _screens.Clear();
         _sortBuffer.Clear();
         _screenBuffer.Clear();
-        var objects = runtime.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        runtime.CollectActive(_drawables);
+        runtime.CollectActive(_screens);
+        for (var i = 0; i < _drawables.Count; i++)
         {
-            var obj = objects[i];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
-            {
-                continue;
-            }
-            var components = obj.Components;
-            for (var j = 0; j < components.Count; j++)
-            {
-                var component = components[j];
-                if (!component.Enabled || component.IsDestroyed)
-                {
-                    continue;
-                }
-                if (component is Drawable drawable)
-                {
-                    _sortBuffer.Add((drawable, _sortBuffer.Count));
-                }
-                else if (component is IScreenDrawable screen)
-                {
-                    _screenBuffer.Add((screen, _screenBuffer.Count));
-                }
-            }
+            _sortBuffer.Add((_drawables[i], i));
+        }
+        for (var i = 0; i < _screens.Count; i++)
+        {
+            _screenBuffer.Add((_screens[i], i));
         }
         _sortBuffer.Sort(static (a, b) => CompareDrawOrder(a, b));
-        foreach (var (drawable, _) in _sortBuffer)
-        {
-            _drawables.Add(drawable);
-        }
         // Equal orders keep creation order, the same tie-break the UI's hit-testing uses.
         _screenBuffer.Sort(static (a, b) => a.Screen.ScreenOrder != b.Screen.ScreenOrder
             ? a.Screen.ScreenOrder.CompareTo(b.Screen.ScreenOrder)
             : a.Index.CompareTo(b.Index));
+        _drawables.Clear();
+        _screens.Clear();
+        foreach (var (drawable, _) in _sortBuffer)
+        {
+            _drawables.Add(drawable);
+        }
         foreach (var (screen, _) in _screenBuffer)
         {
             _screens.Add(screen);
