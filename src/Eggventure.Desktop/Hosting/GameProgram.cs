@@ -75,6 +75,7 @@ public static class GameProgram
             }
         }
         using var _ = window;
+        window?.DrawLoading();
         var audio = window?.TryOpenAudio(Eggventure.Audio.Synthesis.WavEncoder.Encode);
         if (window is not null && audio is null)
         {

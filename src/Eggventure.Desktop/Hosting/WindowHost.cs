@@ -14,6 +14,8 @@ internal sealed class WindowHost : IDisposable
     private const int MinimumWidth = 320;
     private const int MinimumHeight = 180;
     private const string Title = "Eggventure";
+    private static readonly Engine.Graphics.Color LoadingBackground = Engine.Graphics.Color.FromHex("#1E1A2B");
+    private static readonly Engine.Graphics.Color LoadingText = Engine.Graphics.Color.FromHex("#FFC93C");
 
     private readonly DeviceInput _input = new();
     private readonly SceneDrawer _drawer = new();
@@ -76,6 +78,23 @@ internal sealed class WindowHost : IDisposable
             _hadFocus = focus;
             runtime.NotifyFocus(focus);
         }
+    }
+
+    /// <summary>One frame that says the game is getting ready, shown while pictures and sounds are made.</summary>
+    public void DrawLoading()
+    {
+        _drawList.Clear();
+        _drawList.Background = LoadingBackground;
+        var text = DrawCommand.Rectangle(DrawShape.Text, new System.Numerics.Vector2(640, 360), new System.Numerics.Vector2(600, 80),
+            new System.Numerics.Vector2(0.5f, 0.5f), LoadingText);
+        text.Text = "Loading…";
+        text.FontSize = 48;
+        text.Align = TextAlign.Center;
+        text.Shadow = true;
+        _drawList.Ui.Add(text);
+        Raylib.BeginDrawing();
+        _painter!.Paint(_drawList, Viewport);
+        Raylib.EndDrawing();
     }
 
     /// <summary>Draws the runtime's scene; with <paramref name="screenshotPath"/> also saves the frame as PNG.</summary>
