@@ -149,4 +149,28 @@ public class CameraAndBackdropTests
         }
         Assert.Equal(2f, quad.TextureOffset.X, 3);
     }
+
+    [Theory]
+    [InlineData(1f, 3f)]
+    [InlineData(0.5f, 1.5f)]
+    public void Backdrops_rise_with_the_camera_by_their_share(float factor, float expectedRise)
+    {
+        GameObject? camera = null;
+        GameObject? backdrops = null;
+        using var runtime = Run("Scene1", () =>
+        {
+            camera = new GameObject("Main Camera");
+            camera.Transform.Position = new Vector3(0, 2, -10);
+            backdrops = new GameObject("Backdrops");
+            backdrops.Transform.Position = new Vector3(5, -1, 0);
+            var follow = backdrops.AddComponent<FollowHeightScript>();
+            follow.target = camera.Transform;
+            follow.factor = factor;
+        });
+        runtime.Frame(1 / 60.0);
+        camera!.Transform.Position = new Vector3(7, 5, -10);
+        runtime.Frame(1 / 60.0);
+
+        Assert.Equal(new Vector3(5, -1 + expectedRise, 0), backdrops!.Transform.Position);
+    }
 }

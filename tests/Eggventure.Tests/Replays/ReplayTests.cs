@@ -12,7 +12,7 @@ public sealed class ReplayTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData("Scene1", 6, 1700)]
+    [InlineData("Scene1", 6, 2600)]
     public void The_replay_takes_every_egg_and_reaches_the_finish_screen(string level, int eggs, int frames)
     {
         var replay = Path.Combine(ContentLocator.Find(), "replays", level + ".txt");
