@@ -1,9 +1,8 @@
 using Eggventure.Audio;
-using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.Engine.Audio;
-using Eggventure.Engine.Scenes;
 using Eggventure.State;
+using Eggventure.Tests.Support;
 
 namespace Eggventure.Tests.Hud;
 
@@ -12,11 +11,6 @@ public class ButtonSoundsTests
     [Fact]
     public void The_pause_menu_is_heard_opening_and_closing_and_its_buttons_click()
     {
-        var content = ContentLocator.Find();
-        var files = new SceneFileSource(content, typeof(GameSetup).Assembly);
-        var assets = new AssetLibrary();
-        GameAssets.AddTo(assets, content, dataDirectory: null);
-        files.RegisterPrefabs(assets);
         var level = new CodeSceneSource().Add("Scene3", runtime =>
         {
             new GameObject("GameState").AddComponent<ManagerScript>();
@@ -27,8 +21,7 @@ public class ButtonSoundsTests
             }).ToArray();
             runtime.Instantiate(runtime.Assets.FindTemplate("LevelHUD")!);
         });
-        using var runtime = new GameRuntime(new CombinedSceneSource(level, files),
-            new GameRuntimeOptions { Assets = assets, Logger = new Logger { WriteToStandardError = false } });
+        using var runtime = RealContent.Runtime(level);
         var heard = new List<string>();
         runtime.Audio.Played += source => heard.Add(source.Clip!.Name);
         runtime.LoadFirstScene("Scene3");

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.Engine.Physics;
-using Eggventure.Engine.Scenes;
 using Eggventure.Engine.UI;
 using Eggventure.Player;
 using Eggventure.State;
+using Eggventure.Tests.Support;
 
 namespace Eggventure.Tests.Hud;
 
@@ -18,11 +17,6 @@ public sealed class LevelPrefabTests : IDisposable
 
     public LevelPrefabTests()
     {
-        var content = ContentLocator.Find();
-        var files = new SceneFileSource(content, typeof(GameSetup).Assembly);
-        var assets = new AssetLibrary();
-        GameAssets.AddTo(assets, content, dataDirectory: null);
-        files.RegisterPrefabs(assets);
         var level = new CodeSceneSource().Add("Scene3", runtime =>
         {
             new GameObject("GameState").AddComponent<ManagerScript>();
@@ -33,11 +27,7 @@ public sealed class LevelPrefabTests : IDisposable
             runtime.Instantiate(runtime.Assets.FindTemplate("Hero")!, Vector3.Zero, 0f);
             runtime.Instantiate(runtime.Assets.FindTemplate("GoldenEgg")!, new Vector3(3, 0.5f, 0), 0f);
         });
-        _runtime = new GameRuntime(new CombinedSceneSource(level, files), new GameRuntimeOptions
-        {
-            Assets = assets,
-            Logger = new Logger { WriteToStandardError = false },
-        });
+        _runtime = RealContent.Runtime(level);
         _runtime.LoadFirstScene("Scene3");
         Frames(30);
     }
