@@ -57,15 +57,16 @@ public sealed class AudioManagerScript : Component
                     source.Enabled = false;
                 }
             }
+            if (!sourceExists)
+            {
+                // Inside the guard too: with no sources to walk, a missing track is first met here.
+                bgMusic[level].attachSource(GameObject);
+            }
         }
         catch (IndexOutOfRangeException e)
         {
             Log.Warning(e.Message);
             return;
-        }
-        if (!sourceExists)
-        {
-            bgMusic[level].attachSource(GameObject);
         }
         playBGSound();
     }

@@ -138,3 +138,27 @@ public class AudioManagerTests
         Assert.Equal(1, world.Manager.currentTrack);
     }
 }
+
+public class MissingTrackTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scene_beyond_the_track_list_warns_and_makes_no_source(bool withEffects)
+    {
+        var logger = new Logger { WriteToStandardError = false };
+        var scenes = new CodeSceneSource().Add("MainMenu_Scene0", _ =>
+        {
+            new GameObject("Manager").AddComponent<ManagerScript>();
+            var audio = new GameObject("Audio").AddComponent<AudioManagerScript>();
+            audio.sounds = withEffects ? [MusicWorld.Entry("coinPick")] : [];
+            new GameObject("Main Camera").AddComponent<CameraControl>();
+        });
+        using var runtime = new GameRuntime(scenes, new GameRuntimeOptions { Logger = logger });
+        runtime.LoadFirstScene("MainMenu_Scene0");
+        runtime.Frame(1 / 60.0);
+
+        Assert.Single(logger.Warnings);
+        Assert.Equal(withEffects ? 1 : 0, AudioManagerScript.Instance!.GameObject.GetComponents<AudioSource>().Count());
+    }
+}
