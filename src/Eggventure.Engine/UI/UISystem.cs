@@ -195,7 +195,8 @@ public sealed class UISystem
             {
                 button.ControlUp();
             }
-            else if (button.IsInteractableInHierarchy)
+            // A key presses its button the way a finger would: not while an open panel (pause, death) covers it.
+            else if (button.IsInteractableInHierarchy && IsReachable(button))
             {
                 button.ControlDown();
             }
