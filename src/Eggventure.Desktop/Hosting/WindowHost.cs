@@ -14,6 +14,10 @@ internal sealed class WindowHost : IDisposable
     private const int MinimumWidth = 320;
     private const int MinimumHeight = 180;
     private const string Title = "Eggventure";
+    private const string IconPicture = "logo_egg";
+
+    /// <summary>How many drawn frames a new scene takes to fade in from black.</summary>
+    private const int FadeFrames = 18;
     private static readonly Engine.Graphics.Color LoadingBackground = Engine.Graphics.Color.FromHex("#1E1A2B");
     private static readonly Engine.Graphics.Color LoadingText = Engine.Graphics.Color.FromHex("#FFC93C");
 
@@ -22,6 +26,8 @@ internal sealed class WindowHost : IDisposable
     private readonly DrawList _drawList = new();
     private DrawListPainter? _painter;
     private bool _hadFocus = true;
+    private Scene? _shownScene;
+    private int _framesSinceSceneChange;
 
     private WindowHost()
     {
@@ -42,6 +48,7 @@ internal sealed class WindowHost : IDisposable
             return null;
         }
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        SetIcon();
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         var host = new WindowHost();
@@ -101,6 +108,7 @@ internal sealed class WindowHost : IDisposable
     public void Draw(GameRuntime runtime, string? screenshotPath)
     {
         _drawer.Build(runtime, _drawList);
+        AddSceneFade(runtime.ActiveScene);
         Raylib.BeginDrawing();
         _painter!.Paint(_drawList, Viewport);
         if (screenshotPath is not null)
@@ -108,6 +116,44 @@ internal sealed class WindowHost : IDisposable
             SaveScreenshot(screenshotPath);
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Every scene arrives out of black; counted in frames so scripted runs look the same each time.</summary>
+    private void AddSceneFade(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _shownScene))
+        {
+            _shownScene = scene;
+            _framesSinceSceneChange = 0;
+        }
+        var alpha = 1f - _framesSinceSceneChange++ / (float)FadeFrames;
+        if (alpha > 0f)
+        {
+            _drawList.Ui.Add(DrawCommand.Rectangle(DrawShape.Rect, System.Numerics.Vector2.Zero,
+                new System.Numerics.Vector2(DrawList.ReferenceWidth, DrawList.ReferenceHeight), System.Numerics.Vector2.Zero,
+                new Engine.Graphics.Color(0, 0, 0, alpha)));
+        }
+    }
+
+    private static unsafe void SetIcon()
+    {
+        var icon = Boot.GameAssets.Painted(IconPicture).Image;
+        if (icon is null)
+        {
+            return;
+        }
+        fixed (byte* pixels = icon.Pixels)
+        {
+            // The window system copies the pixels, so they only need to stay put for this call.
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     private static void SaveScreenshot(string path)
