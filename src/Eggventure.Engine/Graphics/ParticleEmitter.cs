@@ -55,11 +55,29 @@ public sealed class ParticleEmitter : Drawable
 
     protected internal override void Awake()
     {
-        _random = new Random(StringComparer.Ordinal.GetHashCode(Name) ^ GameObject.Transform.Position.GetHashCode());
+        _random = new Random(StableSeed(Name, Transform.Position));
         if (PlayOnAwake)
         {
             Play();
         }
+    }
+
+    /// <summary>
+    /// Same name and place, same particles in every run (string and vector hash codes change from run to run), so
+    /// scripted runs and rendered pictures come out the same.
+    /// </summary>
+    private static int StableSeed(string name, Vector3 position)
+    {
+        var hash = 2166136261u;
+        foreach (var c in name)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+        foreach (var value in new[] { position.X, position.Y, position.Z })
+        {
+            hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(value)) * 16777619u;
+        }
+        return (int)hash;
     }
 
     public void Play()
