@@ -24,6 +24,7 @@ public static class GameSetup
 {
     public const string MainMenuScene = "MainMenu_Scene0";
     public const string LogFileName = "eggventure.log";
+    private const long MaxLogBytes = 1 << 20;
 
     public static GameRuntime Create(GameSettings settings)
     {
@@ -31,7 +32,9 @@ public static class GameSetup
         if (settings.DataDirectory is { } dataDir)
         {
             Directory.CreateDirectory(dataDir);
-            logger.OpenFile(Path.Combine(dataDir, LogFileName));
+            var logPath = Path.Combine(dataDir, LogFileName);
+            KeepLogSmall(logPath);
+            logger.OpenFile(logPath);
         }
         var started = System.Diagnostics.Stopwatch.StartNew();
         var scenes = new SceneFileSource(settings.ContentDirectory, typeof(GameSetup).Assembly);
@@ -55,6 +58,16 @@ public static class GameSetup
             Assets = assets,
             AudioBackend = settings.AudioBackend,
         });
+    }
+
+    /// <summary>A log past its limit becomes eggventure.log.old at start, so years of play never fill the disk.</summary>
+    private static void KeepLogSmall(string logPath)
+    {
+        var log = new FileInfo(logPath);
+        if (log.Exists && log.Length > MaxLogBytes)
+        {
+            File.Move(logPath, logPath + ".old", overwrite: true);
+        }
     }
 
     /// <summary>
