@@ -89,6 +89,7 @@ public static class GameProgram
             Seed = options.Seed,
             AudioBackend = audio,
             DevelopmentBuild = IsDevelopmentBuild,
+            PaintAhead = window is not null,
         };
         using var runtime = GameSetup.Create(settings);
         if (audio is not null)

@@ -32,6 +32,13 @@ public static class GameAssets
         }
     }
 
+    /// <summary>
+    /// Starts painting every picture on background threads, so a window's first scenes find theirs ready.
+    /// Each picture is still painted once: whoever asks first waits for the same result.
+    /// </summary>
+    public static void PaintAheadInBackground() =>
+        Task.Run(() => Parallel.ForEach(ArtLibrary.Names, name => Painted(name)));
+
     public static Picture Painted(string name) =>
         s_painted.GetOrAdd(name, n => new Lazy<Picture>(() => ArtLibrary.Paint(n))).Value;
 

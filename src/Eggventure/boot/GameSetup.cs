@@ -16,6 +16,9 @@ public sealed record GameSettings
     public int Seed { get; init; } = 1;
     public IAudioBackend? AudioBackend { get; init; }
     public bool DevelopmentBuild { get; init; }
+
+    /// <summary>Paint every picture ahead on spare cores (a window wants them all soon; headless runs do not).</summary>
+    public bool PaintAhead { get; init; }
     public Logger? Logger { get; init; }
 }
 
@@ -37,6 +40,10 @@ public static class GameSetup
             logger.OpenFile(logPath);
         }
         var started = System.Diagnostics.Stopwatch.StartNew();
+        if (settings.PaintAhead)
+        {
+            GameAssets.PaintAheadInBackground();
+        }
         var scenes = new SceneFileSource(settings.ContentDirectory, typeof(GameSetup).Assembly);
         var assets = new AssetLibrary();
         GameAssets.AddTo(assets, settings.ContentDirectory, settings.DataDirectory);
