@@ -60,7 +60,7 @@ public abstract class Component
     {
     }
 
-    /// <summary>Runs every drawn frame, after the frame's physics steps.</summary>
+    /// <summary>Runs every frame, after the frame's physics steps and UI input.</summary>
     protected internal virtual void Update()
     {
     }
@@ -70,7 +70,7 @@ public abstract class Component
     {
     }
 
-    /// <summary>Runs every frame after Update and the timed routines, before drawing.</summary>
+    /// <summary>Runs every frame after Update and the timed routines; the last hook before the frame ends.</summary>
     protected internal virtual void LateUpdate()
     {
     }

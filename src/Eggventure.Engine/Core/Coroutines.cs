@@ -20,7 +20,7 @@ public sealed class WaitUntil(Func<bool> condition)
     public Func<bool> Condition { get; } = condition;
 }
 
-/// <summary>Wait until the frame has been drawn.</summary>
+/// <summary>Wait until the end of the frame: after LateUpdate, just before removals.</summary>
 public sealed class WaitForEndOfFrame
 {
     public static readonly WaitForEndOfFrame Instance = new();
@@ -45,7 +45,7 @@ public sealed class Coroutine
 
 /// <summary>
 /// Runs C# iterators as timed routines. A routine runs to its first yield when started; after that it
-/// resumes once a frame after the Update hooks (or after drawing for end-of-frame waits) when its wait is over.
+/// resumes once a frame after the Update hooks (or after LateUpdate for end-of-frame waits) when its wait is over.
 /// A yield of null waits for the next frame. Routines end with their component's object.
 /// </summary>
 public sealed class CoroutineScheduler

@@ -7,12 +7,6 @@ using Eggventure.Engine.UI;
 
 namespace Eggventure.Engine;
 
-/// <summary>Draws a finished frame; the window layer implements it, headless runs leave it out.</summary>
-public interface IFrameRenderer
-{
-    void Render(GameRuntime runtime);
-}
-
 /// <summary>
 /// The component runtime: owns the objects of the live scene and of the survivors, the clocks, physics,
 /// input, UI, audio, the store and the log, and calls every component's hooks in a fixed order.
@@ -20,12 +14,15 @@ public interface IFrameRenderer
 /// One frame:
 ///  1. new components get Start;
 ///  2. physics steps while the scaled time allows (each: FixedUpdate hooks, world step, trigger events);
-///  3. UI input, then Update hooks;
+///  3. UI input, then the callbacks posted before the frame began (answers of platform services), then Update hooks;
 ///  4. timed routines resume;
-///  5. LateUpdate hooks;
-///  6. drawing;
-///  7. end-of-frame routines, then removals (due delayed ones included);
-///  8. a scene load asked for during the frame happens now.
+///  5. LateUpdate hooks, then sounds are brought up to date;
+///  6. end-of-frame routines, then removals (due delayed ones included);
+///  7. a scene load asked for during the frame happens now, and the new scene's components get Start at once.
+///
+/// Drawing is not part of a frame: the host draws the latest state between frames (a window after as many
+/// frames as the elapsed time calls for, headless runs never). Because a loaded scene has started before its
+/// frame returns, nothing a Start hides is ever drawn.
 /// </summary>
 public sealed class GameRuntime : IDisposable
 {
@@ -44,6 +41,9 @@ public sealed class GameRuntime : IDisposable
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(GameObject Target, double Due)> _delayedDestroys = new();
     private readonly Stack<List<Component>> _triggerReceivers = new();
+    private readonly object _postGate = new();
+    private List<Action> _posted = new();
+    private List<Action> _postedDue = new();
     private int _batchDepth;
     private long _nextCreationIndex;
     private string? _pendingScene;
@@ -86,7 +86,6 @@ public sealed class GameRuntime : IDisposable
     public AudioSystem Audio { get; }
     public UISystem UI { get; }
     public Scene ActiveScene { get; private set; }
-    public IFrameRenderer? Renderer { get; set; }
 
     /// <summary>Every live object, survivors included, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
@@ -104,19 +103,55 @@ public sealed class GameRuntime : IDisposable
         MakeCurrent();
         Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
+        TakePostedCallbacks();
         RunPendingStarts();
         RunPhysicsSteps();
         RunPendingStarts();
         UI.ProcessInput();
+        RunPostedCallbacks();
         _update.Invoke(static c => c.Update());
         Coroutines.Resume(endOfFrame: false);
         RunPendingStarts();
         _lateUpdate.Invoke(static c => c.LateUpdate());
         Audio.Update(Clock);
-        Renderer?.Render(this);
         Coroutines.Resume(endOfFrame: true);
         RunRemovals();
         RunSceneLoad();
+    }
+
+    /// <summary>
+    /// Queues <paramref name="callback"/> to run on the frame's thread during the next frame (step 3), never during
+    /// the frame that posts it: services answer this way, so their answers arrive like everything else, between
+    /// UI input and Update. Safe to call from any thread.
+    /// </summary>
+    public void Post(Action callback)
+    {
+        lock (_postGate)
+        {
+            _posted.Add(callback);
+        }
+    }
+
+    private void TakePostedCallbacks()
+    {
+        lock (_postGate)
+        {
+            (_posted, _postedDue) = (_postedDue, _posted);
+        }
+    }
+
+    private void RunPostedCallbacks()
+    {
+        if (_postedDue.Count == 0)
+        {
+            return;
+        }
+        // A callback that posts again lands in the other list, so this walk ends.
+        for (var i = 0; i < _postedDue.Count; i++)
+        {
+            _postedDue[i]();
+        }
+        _postedDue.Clear();
     }
 
     private void RunPhysicsSteps()
@@ -532,7 +567,7 @@ public sealed class GameRuntime : IDisposable
         _pendingScene = sceneName;
     }
 
-    /// <summary>Builds the first scene at once (before the first frame), as the program does at start.</summary>
+    /// <summary>Builds and starts the first scene at once (before the first frame), as the program does at start.</summary>
     public void LoadFirstScene(string sceneName)
     {
         if (!Scenes.Contains(sceneName))
@@ -563,7 +598,14 @@ public sealed class GameRuntime : IDisposable
         }
     }
 
+    /// <summary>Replaces the scene and starts its components, so the host never draws a scene that has not started.</summary>
     private void SwitchScene(string name)
+    {
+        BuildScene(name);
+        RunPendingStarts();
+    }
+
+    private void BuildScene(string name)
     {
         foreach (var o in _objects.Where(o => o.Transform.Parent is null && !o.SurvivesSceneChange).ToList())
         {

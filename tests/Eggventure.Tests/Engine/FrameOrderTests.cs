@@ -121,3 +121,77 @@ public class FrameOrderTests
         Assert.Contains(runtime.Logger.Warnings, w => w.StartsWith("content/scenes/Broken.json: object 'Hero'", StringComparison.Ordinal));
     }
 }
+
+public class SceneStartTests
+{
+    /// <summary>Hides its object's sign at Start, the way a HUD hides its pause menu.</summary>
+    private sealed class HidesAtStart : Component
+    {
+        public GameObject? hidden;
+
+        protected internal override void Start() => hidden?.SetActive(false);
+    }
+
+    private static void BuildHidingScene()
+    {
+        var sign = new GameObject("Sign");
+        sign.AddComponent<Eggventure.Engine.Graphics.SpriteRenderer>().Picture =
+            new Eggventure.Engine.Graphics.Picture("sign", new Eggventure.Engine.Graphics.PixelImage(4, 4));
+        new GameObject("Hider").AddComponent<HidesAtStart>().hidden = sign;
+    }
+
+    [Fact]
+    public void A_scene_loaded_at_the_end_of_a_frame_is_drawn_as_its_Start_left_it()
+    {
+        var scenes = new CodeSceneSource().Add("B", _ => BuildHidingScene());
+        using var runtime = TestRuntime.Start(_ => SceneManager.LoadScene("B"), scenes);
+        runtime.Frame(TestRuntime.Frame60);
+
+        Assert.Equal("B", runtime.ActiveScene.Name);
+        Assert.Empty(Drawn(runtime));
+    }
+
+    [Fact]
+    public void The_first_scene_is_drawn_as_its_Start_left_it_before_any_frame_runs()
+    {
+        using var runtime = TestRuntime.Start(_ => BuildHidingScene());
+
+        Assert.Empty(Drawn(runtime));
+        runtime.FindObjectIncludingInactive("Sign")!.SetActive(true);
+        Assert.Single(Drawn(runtime));
+    }
+
+    private static List<Eggventure.Engine.Graphics.DrawCommand> Drawn(GameRuntime runtime)
+    {
+        var list = new Eggventure.Engine.Graphics.DrawList();
+        new Eggventure.Engine.Graphics.SceneDrawer().Build(runtime, list);
+        return list.World;
+    }
+}
+
+public class PostedCallbackTests
+{
+    [Fact]
+    public void A_posted_callback_runs_once_in_the_next_frame_between_UI_input_and_Update()
+    {
+        var journal = new List<string>();
+        using var runtime = TestRuntime.Start(_ =>
+        {
+            var probe = new GameObject("a").AddComponent<Probe>();
+            probe.Journal = journal;
+            probe.OnUpdate = p =>
+            {
+                p.OnUpdate = null;
+                GameRuntime.CurrentOrThrow.Post(() => journal.Add("answer"));
+            };
+        });
+        runtime.Frame(TestRuntime.Frame60);
+        Assert.DoesNotContain("answer", journal);
+
+        journal.Clear();
+        runtime.Frame(TestRuntime.Frame60);
+        runtime.Frame(TestRuntime.Frame60);
+        Assert.Equal(["probe.FixedUpdate", "answer", "probe.Update"], journal.Take(3));
+        Assert.Single(journal, e => e == "answer");
+    }
+}
