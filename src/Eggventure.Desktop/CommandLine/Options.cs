@@ -10,13 +10,13 @@ public sealed record Options
 
           --data-dir DIR       where the store, saves and log live (default: $XDG_DATA_HOME/eggventure,
                                else ~/.local/share/eggventure)
-          --cloud-dir DIR      use the desktop games service, its cloud saves kept in DIR
-          --headless           no window, no sound device, fixed frame time of 1/60 s
-          --frames N           stop after N frames
+          --cloud-dir DIR      cloud saves (not available yet: refused)
+          --headless           no window, no sound device; runs as fast as it can
+          --frames N           stop after N frames (the game always steps 1/60 s a frame)
           --scene NAME         start in that scene (the main menu's long-lived controllers come first)
           --input FILE         play an input script (one command a line: <frame> down|up|tap <control>,
-                               or <frame> click <button object name>; # starts a comment);
-                               scripted runs use the fixed frame time, in the window too
+                               or <frame> click <button object name>; # starts a comment)
+          --record FILE        write what is pressed as an input script that --input plays back
           --dump-state FILE    at the end write the game state, the store and the warnings as JSON
           --screenshot FILE    at the end save a PNG of the last frame (window mode)
           --seed N             seed of the random numbers
@@ -31,6 +31,7 @@ public sealed record Options
     public long? Frames { get; init; }
     public string? Scene { get; init; }
     public string? InputFile { get; init; }
+    public string? RecordFile { get; init; }
     public string? DumpStateFile { get; init; }
     public string? ScreenshotFile { get; init; }
     public int Seed { get; init; } = 1;
@@ -52,6 +53,7 @@ public sealed record Options
                 "--cloud-dir" => WithText(options, arg, Value(), (o, v) => o with { CloudDirectory = v }),
                 "--scene" => WithText(options, arg, Value(), (o, v) => o with { Scene = v }),
                 "--input" => WithText(options, arg, Value(), (o, v) => o with { InputFile = v }),
+                "--record" => WithText(options, arg, Value(), (o, v) => o with { RecordFile = v }),
                 "--dump-state" => WithText(options, arg, Value(), (o, v) => o with { DumpStateFile = v }),
                 "--screenshot" => WithText(options, arg, Value(), (o, v) => o with { ScreenshotFile = v }),
                 "--frames" => WithNumber(options, arg, Value(), 1, (o, v) => o with { Frames = v }),
@@ -63,12 +65,28 @@ public sealed record Options
                 return options;
             }
         }
-        if (options.ScreenshotFile is not null && options.Headless)
-        {
-            return options with { Error = "--screenshot needs a window; leave out --headless" };
-        }
-        return options;
+        return options with { Error = Conflict(options) };
     }
+
+    private static string? Conflict(Options o)
+    {
+        if (o.ScreenshotFile is not null && o.Headless)
+        {
+            return "--screenshot needs a window; leave out --headless";
+        }
+        if (o.CloudDirectory is not null)
+        {
+            return "--cloud-dir: cloud saves are not available yet; progress is kept in the data directory only";
+        }
+        if (o.RecordFile is not null && o.InputFile is not null && SamePath(o.RecordFile, o.InputFile))
+        {
+            return "--record and --input name the same file; recording would overwrite the script being played";
+        }
+        return null;
+    }
+
+    private static bool SamePath(string a, string b) =>
+        string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
 
     private static Options WithText(Options o, string name, string? value, Func<Options, string, Options> set) =>
         string.IsNullOrWhiteSpace(value) ? o with { Error = $"{name} needs a value" } : set(o, value);

@@ -11,7 +11,6 @@ public static class GameProgram
     public const int ExitOk = 0;
     public const int ExitGameError = 1;
     public const int ExitBadOption = 2;
-    private const double HeadlessFrameSeconds = 1.0 / 60.0;
 
 #if DEBUG
     private const bool IsDevelopmentBuild = true;
@@ -33,11 +32,16 @@ public static class GameProgram
             return ExitBadOption;
         }
         var prepared = Prepare(options, error);
-        return prepared is null ? ExitBadOption : RunGame(options, prepared.Value.Content, prepared.Value.Script, error);
+        if (prepared is not { } ready)
+        {
+            return ExitBadOption;
+        }
+        using var recorder = ready.Recorder;
+        return RunGame(options, ready.Content, ready.Script, recorder, error);
     }
 
     /// <summary>Checks what the options point at before anything starts, so a typo costs nothing.</summary>
-    private static (string Content, InputScript? Script)? Prepare(Options options, TextWriter error)
+    private static (string Content, InputScript? Script, InputRecorder? Recorder)? Prepare(Options options, TextWriter error)
     {
         string content;
         InputScript? script = null;
@@ -49,7 +53,7 @@ public static class GameProgram
                 script = InputScript.Load(input);
             }
         }
-        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException or DirectoryNotFoundException)
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
             error.WriteLine($"eggventure: {e.Message}");
             return null;
@@ -59,10 +63,30 @@ public static class GameProgram
             error.WriteLine($"eggventure: there is no scene '{scene}' (scenes: {string.Join(", ", SceneCatalog.SceneNames(content))})");
             return null;
         }
-        return (content, script);
+        if (options.RecordFile is not { } record)
+        {
+            return (content, script, null);
+        }
+        try
+        {
+            return (content, script, InputRecorder.Create(record, ReplayHint(options)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine(e is DirectoryNotFoundException ? $"eggventure: {e.Message}" : $"eggventure: cannot record to '{record}': {e.Message}");
+            return null;
+        }
     }
 
-    private static int RunGame(Options options, string content, InputScript? script, TextWriter error)
+    /// <summary>The command line that plays a recording back the way it was made.</summary>
+    private static string ReplayHint(Options options)
+    {
+        var scene = options.Scene is { } name ? $" --scene {name}" : "";
+        var seed = options.Seed != new Options().Seed ? $" --seed {options.Seed}" : "";
+        return $"--headless{scene}{seed} --input {options.RecordFile} (starting from the same saved progress, e.g. a fresh --data-dir)";
+    }
+
+    private static int RunGame(Options options, string content, InputScript? script, InputRecorder? recorder, TextWriter error)
     {
         WindowHost? window = null;
         if (!options.Headless)
@@ -98,7 +122,8 @@ public static class GameProgram
         }
         try
         {
-            var frames = new FrameLoop(runtime, window, script, options).Run();
+            recorder?.Attach(runtime);
+            var frames = new FrameLoop(runtime, window, script, recorder, options).Run();
             Finish(runtime, options, frames);
             return runtime.App.ExitCode ?? ExitOk;
         }
@@ -116,31 +141,5 @@ public static class GameProgram
         {
             StateDump.Write(runtime, frames, dump);
         }
-    }
-
-    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
-    private sealed class FrameLoop(GameRuntime runtime, WindowHost? window, InputScript? script, Options options)
-    {
-        public long Run()
-        {
-            GameSetup.Start(runtime, options.Scene);
-            long frame = 0;
-            while (!ShouldStop(frame))
-            {
-                frame++;
-                window?.PollInput(runtime);
-                script?.Apply(frame, runtime, runtime.UI.ClickButton);
-                // Scripts count frames, so a scripted run keeps the fixed frame time in the window too.
-                runtime.Frame(window is null || script is not null ? HeadlessFrameSeconds : WindowHost.FrameSeconds);
-                var last = ShouldStop(frame);
-                window?.Draw(runtime, last ? options.ScreenshotFile : null);
-            }
-            return frame;
-        }
-
-        private bool ShouldStop(long frame) =>
-            runtime.App.QuitRequested
-            || (options.Frames is { } limit && frame >= limit)
-            || (window?.CloseRequested ?? false);
     }
 }

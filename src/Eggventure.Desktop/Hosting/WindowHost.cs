@@ -16,7 +16,7 @@ internal sealed class WindowHost : IDisposable
     private const string Title = "Eggventure";
     private const string IconPicture = "logo_egg";
 
-    /// <summary>How many drawn frames a new scene takes to fade in from black.</summary>
+    /// <summary>How many game frames (steps) a new scene takes to fade in from black.</summary>
     private const int FadeFrames = 18;
     private static readonly Engine.Graphics.Color LoadingBackground = Engine.Graphics.Color.FromHex("#1E1A2B");
     private static readonly Engine.Graphics.Color LoadingText = Engine.Graphics.Color.FromHex("#FFC93C");
@@ -27,7 +27,7 @@ internal sealed class WindowHost : IDisposable
     private DrawListPainter? _painter;
     private bool _hadFocus = true;
     private Scene? _shownScene;
-    private int _framesSinceSceneChange;
+    private long _sceneShownAtFrame;
 
     private WindowHost()
     {
@@ -66,8 +66,6 @@ internal sealed class WindowHost : IDisposable
         RaylibAudioBackend.TryOpenDevice() ? new RaylibAudioBackend(encodeWav) : null;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
-
-    public static double FrameSeconds => Raylib.GetFrameTime();
 
     public Viewport Viewport => Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -108,7 +106,7 @@ internal sealed class WindowHost : IDisposable
     public void Draw(GameRuntime runtime, string? screenshotPath)
     {
         _drawer.Build(runtime, _drawList);
-        AddSceneFade(runtime.ActiveScene);
+        AddSceneFade(runtime.ActiveScene, runtime.Clock.FrameCount);
         Raylib.BeginDrawing();
         _painter!.Paint(_drawList, Viewport);
         if (screenshotPath is not null)
@@ -118,15 +116,18 @@ internal sealed class WindowHost : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Every scene arrives out of black; counted in frames so scripted runs look the same each time.</summary>
-    private void AddSceneFade(Scene scene)
+    /// <summary>
+    /// Every scene arrives out of black; counted in game frames, so the fade takes as long at any display rate and
+    /// scripted runs look the same each time.
+    /// </summary>
+    private void AddSceneFade(Scene scene, long frame)
     {
         if (!ReferenceEquals(scene, _shownScene))
         {
             _shownScene = scene;
-            _framesSinceSceneChange = 0;
+            _sceneShownAtFrame = frame;
         }
-        var alpha = 1f - _framesSinceSceneChange++ / (float)FadeFrames;
+        var alpha = 1f - (frame - _sceneShownAtFrame) / (float)FadeFrames;
         if (alpha > 0f)
         {
             _drawList.Ui.Add(DrawCommand.Rectangle(DrawShape.Rect, System.Numerics.Vector2.Zero,

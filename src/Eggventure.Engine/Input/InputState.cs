@@ -44,6 +44,9 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
 
+    /// <summary>Presses and releases reported since the last frame began, oldest first; the next frame takes them.</summary>
+    public IReadOnlyList<ControlEvent> PendingEvents => _incoming;
+
     /// <summary>The control events of the current frame, oldest first.</summary>
     public IReadOnlyList<ControlEvent> FrameEvents => _frameEvents;
 

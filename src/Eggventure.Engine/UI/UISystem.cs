@@ -36,6 +36,9 @@ public sealed class UISystem
     /// <summary>The selectable the pointer rests over (shown brighter).</summary>
     public Selectable? Hovered { get; private set; }
 
+    /// <summary>Told of every click and every pointer press of a bound button as it takes effect (a recorder listens).</summary>
+    public IUIActionListener? ActionListener { get; set; }
+
     /// <summary>Moves the focus (a screen that opens may pick its first button); null hides it.</summary>
     public void SetFocus(Selectable? selectable)
     {
@@ -90,6 +93,8 @@ public sealed class UISystem
         if (_pressed == selectable)
         {
             _pressed = null;
+            // The press ends without a release event; a listener still hears that the button let go.
+            TellBoundPress(selectable, down: false);
         }
         if (Focused == selectable)
         {
@@ -154,11 +159,30 @@ public sealed class UISystem
             else if (target is Button button)
             {
                 button.Tap();
+                ActionListener?.Clicked(target);
             }
             else
             {
                 ((Toggle)target).Flip();
+                ActionListener?.Clicked(target);
             }
+        }
+    }
+
+    /// <summary>A click on a plain button or a toggle; bound buttons are heard as their control instead.</summary>
+    private void TellClick(Selectable selectable)
+    {
+        if (selectable is Toggle or Button { Control.Length: 0 })
+        {
+            ActionListener?.Clicked(selectable);
+        }
+    }
+
+    private void TellBoundPress(Selectable selectable, bool down)
+    {
+        if (selectable is Button { Control.Length: > 0 } bound)
+        {
+            ActionListener?.PointerOnBoundButton(bound, down);
         }
     }
 
@@ -237,7 +261,13 @@ public sealed class UISystem
         CollectFocusCandidates();
         if (Focused is not null && _candidates.Contains(Focused))
         {
-            Focused.Submit();
+            var clicks = Focused is Toggle or Button { IsPressed: false };
+            var focused = Focused;
+            focused.Submit();
+            if (clicks)
+            {
+                TellClick(focused);
+            }
         }
         else
         {
@@ -354,6 +384,7 @@ public sealed class UISystem
             _pressed = handler;
             handler.PointerOver = true;
             handler.PointerDown(point);
+            TellBoundPress(handler, down: true);
         }
         if (handler is not Slider && hit?.GetComponentInParent<ScrollRow>() is { Enabled: true } row)
         {
@@ -371,6 +402,7 @@ public sealed class UISystem
             _pressed = null;
             cancelled.PointerOver = false;
             cancelled.PointerCancel();
+            TellBoundPress(cancelled, down: false);
         }
         if (_pressed is not null)
         {
@@ -391,6 +423,11 @@ public sealed class UISystem
             var over = SelectableAt(point) == released;
             released.PointerOver = false;
             released.PointerUp(over);
+            TellBoundPress(released, down: false);
+            if (over)
+            {
+                TellClick(released);
+            }
         }
     }
 
@@ -482,4 +519,17 @@ public sealed class UISystem
         }
         return null;
     }
+}
+
+/// <summary>
+/// Hears what the player does to the UI, as each action takes effect: a recorder writes it down so the run can be
+/// played again by name, independent of where the buttons sit on the screen.
+/// </summary>
+public interface IUIActionListener
+{
+    /// <summary>A plain button was clicked or a toggle flipped: by pointer, by submit or by name.</summary>
+    void Clicked(Selectable selectable);
+
+    /// <summary>A pointer pressed (<paramref name="down"/>) or let go of a button bound to a control.</summary>
+    void PointerOnBoundButton(Button button, bool down);
 }
