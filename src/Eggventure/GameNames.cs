@@ -1,3 +1,6 @@
+using Eggventure.Engine;
+using Eggventure.Engine.Input;
+
 namespace Eggventure;
 
 /// <summary>
@@ -71,4 +74,53 @@ public static class AnimatorParams
     public const string IsSpawning = "IsSpawning";
     public const string IsTaunting = "IsTaunting";
     public const string IsTurning = "IsTurning";
+}
+
+/// <summary>The object layers: code uses the numbers, scene files the names; the runtime gets <see cref="Table"/> at start.</summary>
+public static class GameLayers
+{
+    public const int Default = LayerTable.Default;
+    public const int IgnoreRaycast = 2;
+    public const int Water = 4;
+    public const int UI = LayerTable.UI;
+    public const int Ground = 8;
+    public const int Player = 9;
+    public const int Enemy = 10;
+    public const int Pickup = 11;
+    public const int Projectile = 12;
+    public const int Hazard = 13;
+    public const int Platform = 14;
+    public const int Trigger = 15;
+
+    public static LayerTable Table { get; } = new(new Dictionary<int, string>
+    {
+        [IgnoreRaycast] = "Ignore Raycast",
+        [Water] = "Water",
+        [Ground] = "Ground",
+        [Player] = "Player",
+        [Enemy] = "Enemy",
+        [Pickup] = "Pickup",
+        [Projectile] = "Projectile",
+        [Hazard] = "Hazard",
+        [Platform] = "Platform",
+        [Trigger] = "Trigger",
+    });
+}
+
+/// <summary>
+/// The named controls the keyboard, the gamepad, the HUD's buttons and input scripts press; the runtime gets
+/// <see cref="Table"/> at start. Left and right oppose each other: the one pressed last steers.
+/// </summary>
+public static class GameControls
+{
+    public const string Left = "left";
+    public const string Right = "right";
+    public const string Jump = "jump";
+    public const string Attack = "attack";
+    public const string Back = Controls.Back;
+
+    /// <summary>The controls an input script may press (menu navigation shows in scripts as the clicks it leads to).</summary>
+    public static readonly string[] Scriptable = { Left, Right, Jump, Attack, Back };
+
+    public static ControlTable Table { get; } = new([Left, Right, Jump, Attack], [(Left, Right)]);
 }

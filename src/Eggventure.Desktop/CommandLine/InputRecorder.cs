@@ -1,6 +1,5 @@
 using System.Globalization;
 using Eggventure.Engine;
-using Eggventure.Engine.Input;
 using Eggventure.Engine.UI;
 
 namespace Eggventure.Desktop.CommandLine;
@@ -74,7 +73,7 @@ public sealed class InputRecorder : IUIActionListener, IDisposable
     private void WriteControl(string control, bool down)
     {
         // Menu navigation is not part of the script language; what it leads to is written as clicks.
-        if (Array.IndexOf(Controls.Gameplay, control) >= 0)
+        if (Array.IndexOf(GameControls.Scriptable, control) >= 0)
         {
             _writer.WriteLine($"{_frame} {(down ? "down" : "up")} {control}");
         }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Eggventure.Engine;
-using Eggventure.Engine.Input;
 
 namespace Eggventure.Desktop.CommandLine;
 
@@ -79,9 +78,9 @@ public sealed class InputScript
         {
             Fail($"unknown action '{parts[1]}' (down, up, tap or click)");
         }
-        if (action != ScriptAction.Click && Array.IndexOf(Controls.Gameplay, parts[2]) < 0)
+        if (action != ScriptAction.Click && Array.IndexOf(GameControls.Scriptable, parts[2]) < 0)
         {
-            Fail($"unknown control '{parts[2]}' (left, right, jump, attack or back)");
+            Fail($"unknown control '{parts[2]}' ({string.Join(", ", GameControls.Scriptable)})");
         }
         return new ScriptCommand(frame, action, parts[2], line);
     }

@@ -13,33 +13,22 @@ internal sealed class DeviceInput
     private const float StickDeadZone = 0.5f;
     private const int Gamepad = 0;
 
-    private static readonly Dictionary<string, KeyboardKey[]> Keys = new()
-    {
-        [Controls.Left] = [KeyboardKey.Left, KeyboardKey.A],
-        [Controls.Right] = [KeyboardKey.Right, KeyboardKey.D],
-        [Controls.Jump] = [KeyboardKey.Space, KeyboardKey.W, KeyboardKey.Up],
-        [Controls.Attack] = [KeyboardKey.X, KeyboardKey.J],
-        [Controls.Back] = [KeyboardKey.Escape, KeyboardKey.Backspace],
-        [Controls.NavigateLeft] = [KeyboardKey.Left, KeyboardKey.A],
-        [Controls.NavigateRight] = [KeyboardKey.Right, KeyboardKey.D],
-        [Controls.NavigateUp] = [KeyboardKey.Up, KeyboardKey.W],
-        [Controls.NavigateDown] = [KeyboardKey.Down, KeyboardKey.S],
-        [Controls.Submit] = [KeyboardKey.Enter, KeyboardKey.KpEnter],
-    };
+    /// <summary>A control and what presses it. The arrows and A/D both run and move the menu focus.</summary>
+    private sealed record Binding(string Control, KeyboardKey[] Keys, GamepadButton[] Buttons);
 
-    private static readonly Dictionary<string, GamepadButton[]> Buttons = new()
-    {
-        [Controls.Left] = [GamepadButton.LeftFaceLeft],
-        [Controls.Right] = [GamepadButton.LeftFaceRight],
-        [Controls.Jump] = [GamepadButton.RightFaceDown],
-        [Controls.Attack] = [GamepadButton.RightFaceLeft],
-        [Controls.Back] = [GamepadButton.MiddleRight, GamepadButton.RightFaceRight],
-        [Controls.NavigateLeft] = [GamepadButton.LeftFaceLeft],
-        [Controls.NavigateRight] = [GamepadButton.LeftFaceRight],
-        [Controls.NavigateUp] = [GamepadButton.LeftFaceUp],
-        [Controls.NavigateDown] = [GamepadButton.LeftFaceDown],
-        [Controls.Submit] = [GamepadButton.RightFaceDown],
-    };
+    private static readonly Binding[] Bindings =
+    [
+        new(GameControls.Left, [KeyboardKey.Left, KeyboardKey.A], [GamepadButton.LeftFaceLeft]),
+        new(GameControls.Right, [KeyboardKey.Right, KeyboardKey.D], [GamepadButton.LeftFaceRight]),
+        new(GameControls.Jump, [KeyboardKey.Space, KeyboardKey.W, KeyboardKey.Up], [GamepadButton.RightFaceDown]),
+        new(GameControls.Attack, [KeyboardKey.X, KeyboardKey.J], [GamepadButton.RightFaceLeft]),
+        new(Controls.Back, [KeyboardKey.Escape, KeyboardKey.Backspace], [GamepadButton.MiddleRight, GamepadButton.RightFaceRight]),
+        new(Controls.NavigateLeft, [KeyboardKey.Left, KeyboardKey.A], [GamepadButton.LeftFaceLeft]),
+        new(Controls.NavigateRight, [KeyboardKey.Right, KeyboardKey.D], [GamepadButton.LeftFaceRight]),
+        new(Controls.NavigateUp, [KeyboardKey.Up, KeyboardKey.W], [GamepadButton.LeftFaceUp]),
+        new(Controls.NavigateDown, [KeyboardKey.Down, KeyboardKey.S], [GamepadButton.LeftFaceDown]),
+        new(Controls.Submit, [KeyboardKey.Enter, KeyboardKey.KpEnter], [GamepadButton.RightFaceDown]),
+    ];
 
     private readonly HashSet<string> _held = new();
     private readonly HashSet<KeyboardKey> _queued = new();
@@ -51,28 +40,46 @@ internal sealed class DeviceInput
     public void Poll(InputState input, Viewport viewport)
     {
         ReadKeyQueue();
-        foreach (var control in Controls.All)
+        foreach (var binding in Bindings)
         {
-            var down = IsDown(control);
-            var tapped = !down && Keys[control].Any(_queued.Contains);
-            var was = _held.Contains(control);
-            if (down && !was)
-            {
-                input.Press(control);
-                _held.Add(control);
-            }
-            else if (!down && was)
-            {
-                input.Release(control);
-                _held.Remove(control);
-            }
-            else if (tapped)
-            {
-                input.Press(control);
-                input.Release(control);
-            }
+            PollControl(input, binding);
         }
         PollPointer(input, viewport);
+    }
+
+    private void PollControl(InputState input, Binding binding)
+    {
+        var control = binding.Control;
+        var down = IsDown(binding);
+        var was = _held.Contains(control);
+        if (down && !was)
+        {
+            input.Press(control);
+            _held.Add(control);
+        }
+        else if (!down && was)
+        {
+            input.Release(control);
+            _held.Remove(control);
+        }
+        else if (!down && WasQueued(binding.Keys))
+        {
+            // Pressed and let go again since the last poll: still a press.
+            input.Press(control);
+            input.Release(control);
+        }
+    }
+
+    private bool WasQueued(KeyboardKey[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (_queued.Contains(key))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void ReadKeyQueue()
@@ -95,21 +102,31 @@ internal sealed class DeviceInput
         }
     }
 
-    private bool IsDown(string control)
+    private static bool IsDown(Binding binding)
     {
-        if (control == Controls.Submit && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)))
+        if (binding.Control == Controls.Submit && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)))
         {
             return false;
         }
-        if (Keys[control].Any(key => Raylib.IsKeyDown(key)))
+        foreach (var key in binding.Keys)
         {
-            return true;
+            if (Raylib.IsKeyDown(key))
+            {
+                return true;
+            }
         }
         if (!Raylib.IsGamepadAvailable(Gamepad))
         {
             return false;
         }
-        return Buttons[control].Any(b => Raylib.IsGamepadButtonDown(Gamepad, b)) || StickPushes(control);
+        foreach (var button in binding.Buttons)
+        {
+            if (Raylib.IsGamepadButtonDown(Gamepad, button))
+            {
+                return true;
+            }
+        }
+        return StickPushes(binding.Control);
     }
 
     private static bool StickPushes(string control)
@@ -118,8 +135,8 @@ internal sealed class DeviceInput
         var y = Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY);
         return control switch
         {
-            Controls.Left or Controls.NavigateLeft => x < -StickDeadZone,
-            Controls.Right or Controls.NavigateRight => x > StickDeadZone,
+            GameControls.Left or Controls.NavigateLeft => x < -StickDeadZone,
+            GameControls.Right or Controls.NavigateRight => x > StickDeadZone,
             Controls.NavigateUp => y < -StickDeadZone,
             Controls.NavigateDown => y > StickDeadZone,
             _ => false,

@@ -60,7 +60,8 @@ public sealed class GameRuntime : IDisposable
         Prefs = options.Prefs ?? new PrefsStore(null, Logger);
         Assets = options.Assets ?? new AssetLibrary();
         Coroutines = new CoroutineScheduler(this);
-        Input = new InputState();
+        Layers = options.Layers ?? LayerTable.EngineOnly;
+        Input = new InputState(options.Controls ?? ControlTable.EngineOnly);
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend());
         UI = new UISystem(this);
@@ -82,6 +83,9 @@ public sealed class GameRuntime : IDisposable
     public AssetLibrary Assets { get; }
     public CoroutineScheduler Coroutines { get; }
     public InputState Input { get; }
+
+    /// <summary>The names of the object layers, which scene files use.</summary>
+    public LayerTable Layers { get; }
     public PhysicsWorld Physics { get; }
     public AudioSystem Audio { get; }
     public UISystem UI { get; }
@@ -641,7 +645,7 @@ public sealed class GameRuntime : IDisposable
 }
 
 /// <summary>What a runtime is made with; anything left out gets a harmless default.</summary>
-public sealed class GameRuntimeOptions
+public sealed record GameRuntimeOptions
 {
     public int Seed { get; init; } = 1;
     public Logger? Logger { get; init; }
@@ -649,6 +653,12 @@ public sealed class GameRuntimeOptions
     public PrefsStore? Prefs { get; init; }
     public AssetLibrary? Assets { get; init; }
     public IAudioBackend? AudioBackend { get; init; }
+
+    /// <summary>The game's layer names; without them only the engine's own ("Default", "UI") are known.</summary>
+    public LayerTable? Layers { get; init; }
+
+    /// <summary>The game's controls; without them only the back key and menu navigation are known.</summary>
+    public ControlTable? Controls { get; init; }
 }
 
 internal enum TriggerPhase

@@ -1,50 +1,42 @@
 namespace Eggventure.Engine;
 
 /// <summary>
-/// The 32 object layers. Physics masks are bit sets over them; scene files name layers by these names.
+/// The names of the 32 object layers. The engine names only the two every game has; the game hands the runtime a
+/// table with its own (see <see cref="GameRuntimeOptions.Layers"/>). Physics masks are bit sets over the numbers.
 /// </summary>
-public static class Layers
+public sealed class LayerTable
 {
     public const int Default = 0;
-    public const int IgnoreRaycast = 2;
-    public const int Ground = 8;
-    public const int Player = 9;
-    public const int Enemy = 10;
-    public const int Pickup = 11;
-    public const int Projectile = 12;
-    public const int Hazard = 13;
-    public const int Platform = 14;
-    public const int Trigger = 15;
-    public const int Water = 4;
     public const int UI = 5;
+    public const int Count = 32;
 
-    private static readonly string?[] s_names = CreateNames();
+    private readonly string?[] _names = new string?[Count];
 
-    private static string?[] CreateNames()
+    /// <summary>A table with the engine's layers alone.</summary>
+    public static LayerTable EngineOnly { get; } = new(new Dictionary<int, string>());
+
+    /// <summary>The engine's layers and <paramref name="gameLayers"/>; a number or name used twice throws.</summary>
+    public LayerTable(IReadOnlyDictionary<int, string> gameLayers)
     {
-        var names = new string?[32];
-        names[Default] = "Default";
-        names[IgnoreRaycast] = "Ignore Raycast";
-        names[Water] = "Water";
-        names[UI] = "UI";
-        names[Ground] = "Ground";
-        names[Player] = "Player";
-        names[Enemy] = "Enemy";
-        names[Pickup] = "Pickup";
-        names[Projectile] = "Projectile";
-        names[Hazard] = "Hazard";
-        names[Platform] = "Platform";
-        names[Trigger] = "Trigger";
-        return names;
+        _names[Default] = "Default";
+        _names[UI] = "UI";
+        foreach (var (layer, name) in gameLayers)
+        {
+            if (layer is < 0 or >= Count || _names[layer] is not null || Array.IndexOf(_names, name) >= 0)
+            {
+                throw new ArgumentException($"layer {layer} '{name}' is out of range or already named");
+            }
+            _names[layer] = name;
+        }
     }
 
     /// <summary>The layer's number, or -1 for an unknown name.</summary>
-    public static int NameToLayer(string name) => Array.IndexOf(s_names, name);
+    public int NameToLayer(string name) => Array.IndexOf(_names, name);
 
-    public static string? LayerToName(int layer) => layer is >= 0 and < 32 ? s_names[layer] : null;
+    public string? LayerToName(int layer) => layer is >= 0 and < Count ? _names[layer] : null;
 
     /// <summary>A mask with the bits of the named layers set; unknown names throw.</summary>
-    public static int Mask(params string[] names)
+    public int Mask(params string[] names)
     {
         var mask = 0;
         foreach (var n in names)
@@ -59,7 +51,29 @@ public static class Layers
         return mask;
     }
 
-    public static IEnumerable<string> Names => s_names.Where(n => n is not null)!;
+    public IEnumerable<string> Names => _names.Where(n => n is not null)!;
+}
+
+/// <summary>
+/// Layer names of the runtime at hand (the one being built or run on this thread, else the engine's own): scene
+/// files and designers name layers, code uses the numbers.
+/// </summary>
+public static class Layers
+{
+    public const int Default = LayerTable.Default;
+    public const int UI = LayerTable.UI;
+
+    private static LayerTable Table => GameRuntime.Current?.Layers ?? LayerTable.EngineOnly;
+
+    /// <summary>The layer's number, or -1 for an unknown name.</summary>
+    public static int NameToLayer(string name) => Table.NameToLayer(name);
+
+    public static string? LayerToName(int layer) => Table.LayerToName(layer);
+
+    /// <summary>A mask with the bits of the named layers set; unknown names throw.</summary>
+    public static int Mask(params string[] names) => Table.Mask(names);
+
+    public static IEnumerable<string> Names => Table.Names;
 }
 
 /// <summary>A set of layers, as designers pick them (for example "every layer that can be stood on").</summary>
@@ -70,6 +84,17 @@ public readonly record struct LayerMask(int Value)
     public static implicit operator int(LayerMask m) => m.Value;
 
     public static LayerMask FromNames(params string[] names) => new(Layers.Mask(names));
+
+    /// <summary>A mask of the layers with these numbers.</summary>
+    public static LayerMask Of(params int[] layers)
+    {
+        var mask = 0;
+        foreach (var layer in layers)
+        {
+            mask |= 1 << layer;
+        }
+        return new LayerMask(mask);
+    }
 
     public static readonly LayerMask Everything = new(-1);
 }

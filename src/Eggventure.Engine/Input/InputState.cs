@@ -2,26 +2,53 @@ using System.Numerics;
 
 namespace Eggventure.Engine.Input;
 
-/// <summary>The named virtual controls that keyboard, gamepad and input scripts press.</summary>
+/// <summary>
+/// The controls the engine itself acts on: the back key and the menu navigation of the UI, which moves its focus
+/// with these and clicks the focused button on submit. The game's own controls come in its <see cref="ControlTable"/>.
+/// </summary>
 public static class Controls
 {
-    public const string Left = "left";
-    public const string Right = "right";
-    public const string Jump = "jump";
-    public const string Attack = "attack";
     public const string Back = "back";
-
-    // Menu navigation; the UI moves its focus with these and clicks the focused button on submit.
     public const string NavigateLeft = "navLeft";
     public const string NavigateRight = "navRight";
     public const string NavigateUp = "navUp";
     public const string NavigateDown = "navDown";
     public const string Submit = "submit";
 
-    public static readonly string[] Gameplay = { Left, Right, Jump, Attack, Back };
-    public static readonly string[] All = { Left, Right, Jump, Attack, Back, NavigateLeft, NavigateRight, NavigateUp, NavigateDown, Submit };
+    public static readonly string[] Engine = { Back, NavigateLeft, NavigateRight, NavigateUp, NavigateDown, Submit };
+}
 
-    public static bool IsKnown(string name) => Array.IndexOf(All, name) >= 0;
+/// <summary>
+/// Every control a runtime knows, the engine's and the game's, and the pairs of controls that oppose each other
+/// (left and right): of such a pair the one pressed last counts, and when it is let go while the other is still
+/// held, the other is pressed again.
+/// </summary>
+public sealed class ControlTable
+{
+    private readonly string[] _all;
+    private readonly (string A, string B)[] _opposed;
+
+    /// <summary>A table with the engine's controls alone.</summary>
+    public static ControlTable EngineOnly { get; } = new([], []);
+
+    public ControlTable(IEnumerable<string> gameControls, IEnumerable<(string A, string B)> opposed)
+    {
+        _all = Controls.Engine.Concat(gameControls).Distinct(StringComparer.Ordinal).ToArray();
+        _opposed = opposed.ToArray();
+        foreach (var (a, b) in _opposed)
+        {
+            if (!IsKnown(a) || !IsKnown(b) || a == b)
+            {
+                throw new ArgumentException($"controls '{a}' and '{b}' cannot oppose each other");
+            }
+        }
+    }
+
+    public IReadOnlyList<string> All => _all;
+
+    public IReadOnlyList<(string A, string B)> Opposed => _opposed;
+
+    public bool IsKnown(string name) => Array.IndexOf(_all, name) >= 0;
 }
 
 /// <summary>One press or release of a control, in the order it happened.</summary>
@@ -32,7 +59,7 @@ public readonly record struct ControlEvent(string Control, bool Down);
 /// frame is not lost); each frame the runtime turns them into held states, and the UI replays them in order.
 /// Pointer positions are in reference UI units (1280×720, origin top-left).
 /// </summary>
-public sealed class InputState
+public sealed class InputState(ControlTable controls)
 {
     private readonly HashSet<string> _held = new(StringComparer.Ordinal);
     private readonly HashSet<string> _pressedThisFrame = new(StringComparer.Ordinal);
@@ -40,6 +67,9 @@ public sealed class InputState
     private readonly List<ControlEvent> _frameEvents = new();
     private readonly List<PointerEvent> _incomingPointer = new();
     private readonly List<PointerEvent> _framePointer = new();
+
+    /// <summary>The controls this runtime knows.</summary>
+    public ControlTable ControlTable { get; } = controls;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -59,11 +89,24 @@ public sealed class InputState
     /// <summary>Reports the state of a control that the host polls; sends an event only on a change.</summary>
     public void SetHeld(string control, bool held)
     {
-        var willBeHeld = _incoming.Aggregate(_held.Contains(control), (state, e) => e.Control == control ? e.Down : state);
-        if (willBeHeld != held)
+        if (HeldAfter(_incoming, control) != held)
         {
             _incoming.Add(new ControlEvent(control, held));
         }
+    }
+
+    /// <summary>Whether the control will be held once <paramref name="events"/> have been taken.</summary>
+    private bool HeldAfter(List<ControlEvent> events, string control)
+    {
+        var held = _held.Contains(control);
+        for (var i = 0; i < events.Count; i++)
+        {
+            if (events[i].Control == control)
+            {
+                held = events[i].Down;
+            }
+        }
+        return held;
     }
 
     public void MovePointer(Vector2 position) => _incomingPointer.Add(new PointerEvent(PointerPhase.Move, position));
@@ -85,6 +128,7 @@ public sealed class InputState
         _frameEvents.Clear();
         _frameEvents.AddRange(_incoming);
         _incoming.Clear();
+        PressHeldOppositesAgain();
         _pressedThisFrame.Clear();
         foreach (var e in _frameEvents)
         {
@@ -98,6 +142,48 @@ public sealed class InputState
                 _held.Remove(e.Control);
             }
         }
+        TakePointerEvents();
+    }
+
+    /// <summary>
+    /// Of two opposed controls, when the frame ends with one let go while the other is still held, the held one is
+    /// let go and pressed again: whatever it steers turns back to it, as if it had just been pressed. Without this a
+    /// hero held right, then left, then let go of left, would run right while still facing left.
+    /// </summary>
+    private void PressHeldOppositesAgain()
+    {
+        var pairs = ControlTable.Opposed;
+        for (var p = 0; p < pairs.Count; p++)
+        {
+            var (a, b) = pairs[p];
+            var last = LastEventOf(a, b);
+            if (last < 0 || _frameEvents[last].Down)
+            {
+                continue;
+            }
+            var other = _frameEvents[last].Control == a ? b : a;
+            if (HeldAfter(_frameEvents, other))
+            {
+                _frameEvents.Add(new ControlEvent(other, false));
+                _frameEvents.Add(new ControlEvent(other, true));
+            }
+        }
+    }
+
+    private int LastEventOf(string a, string b)
+    {
+        for (var i = _frameEvents.Count - 1; i >= 0; i--)
+        {
+            if (_frameEvents[i].Control == a || _frameEvents[i].Control == b)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private void TakePointerEvents()
+    {
         _framePointer.Clear();
         _framePointer.AddRange(_incomingPointer);
         _incomingPointer.Clear();

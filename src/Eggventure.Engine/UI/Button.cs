@@ -19,7 +19,7 @@ public sealed class Button : Selectable
     public UIEvent onPointerDown { get; set; } = new();
     public UIEvent onPointerUp { get; set; } = new();
 
-    /// <summary>The virtual control (see <see cref="Controls"/>) that presses this button; empty for none. Bound buttons take no menu focus.</summary>
+    /// <summary>The virtual control (see <see cref="ControlTable"/>) that presses this button; empty for none. Bound buttons take no menu focus.</summary>
     public string Control { get; set; } = "";
 
     /// <summary>Held down by a pointer or by its control.</summary>
@@ -31,7 +31,7 @@ public sealed class Button : Selectable
 
     protected internal override void Awake()
     {
-        if (Control.Length > 0 && !Controls.IsKnown(Control))
+        if (Control.Length > 0 && !Runtime.Input.ControlTable.IsKnown(Control))
         {
             Runtime.Logger.Write(LogLevel.Warning, $"button '{Name}' is bound to the unknown control '{Control}'");
         }

@@ -56,7 +56,7 @@ public static class GameSetup
             ContentDirectory = settings.ContentDirectory,
             DeviceId = settings.DataDirectory is { } dir ? ApplicationInfo.LoadOrCreateDeviceId(dir) : "test-device",
         };
-        return new GameRuntime(scenes, new GameRuntimeOptions
+        return new GameRuntime(scenes, WithGameTables(new GameRuntimeOptions
         {
             Seed = settings.Seed,
             Logger = logger,
@@ -64,8 +64,12 @@ public static class GameSetup
             Prefs = new PrefsStore(settings.DataDirectory, logger),
             Assets = assets,
             AudioBackend = settings.AudioBackend,
-        });
+        }));
     }
+
+    /// <summary>The game's layer names and controls on top of <paramref name="options"/>: every runtime of the game needs them.</summary>
+    public static GameRuntimeOptions WithGameTables(GameRuntimeOptions options) =>
+        options with { Layers = GameLayers.Table, Controls = GameControls.Table };
 
     /// <summary>A log past its limit becomes eggventure.log.old at start, so years of play never fill the disk.</summary>
     private static void KeepLogSmall(string logPath)

@@ -1,4 +1,5 @@
 using Eggventure.Audio;
+using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.Engine.Audio;
 using Eggventure.Level;
@@ -20,7 +21,7 @@ internal sealed class MusicWorld : IDisposable
         {
             scenes.Add(name, _ => new GameObject("Main Camera").AddComponent<CameraControl>());
         }
-        Runtime = new GameRuntime(scenes, new GameRuntimeOptions { Logger = Logger });
+        Runtime = new GameRuntime(scenes, GameSetup.WithGameTables(new GameRuntimeOptions { Logger = Logger }));
         Runtime.LoadFirstScene("MainMenu_Scene0");
         Runtime.Frame(1 / 60.0);
     }
@@ -154,7 +155,7 @@ public class MissingTrackTests
             audio.sounds = withEffects ? [MusicWorld.Entry("coinPick")] : [];
             new GameObject("Main Camera").AddComponent<CameraControl>();
         });
-        using var runtime = new GameRuntime(scenes, new GameRuntimeOptions { Logger = logger });
+        using var runtime = new GameRuntime(scenes, GameSetup.WithGameTables(new GameRuntimeOptions { Logger = logger }));
         runtime.LoadFirstScene("MainMenu_Scene0");
         runtime.Frame(1 / 60.0);
 

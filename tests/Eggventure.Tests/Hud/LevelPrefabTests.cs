@@ -20,7 +20,7 @@ public sealed class LevelPrefabTests : IDisposable
         var level = new CodeSceneSource().Add("Scene3", runtime =>
         {
             new GameObject("GameState").AddComponent<ManagerScript>();
-            var floor = new GameObject("Floor") { Layer = Layers.Ground };
+            var floor = new GameObject("Floor") { Layer = GameLayers.Ground };
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
             floor.AddComponent<BoxCollider2D>().Size = new Vector2(200, 1);
             runtime.Instantiate(runtime.Assets.FindTemplate("LevelHUD")!);
@@ -105,5 +105,22 @@ public sealed class LevelPrefabTests : IDisposable
         Assert.False(Hud("DeathPanel").ActiveSelf);
         Assert.True(_runtime.FindComponent<PlayerHealth>()!.GameObject.ActiveSelf);
         Assert.Equal(3f, Hud("HealthBar").GetComponent<Slider>()!.Value);
+    }
+
+    [Theory]
+    [InlineData("right", "left", true)]
+    [InlineData("left", "right", false)]
+    public void Letting_go_of_one_direction_while_the_other_is_held_turns_the_hero_back_to_the_held_one(string held, string brief, bool facesRight)
+    {
+        _runtime.Input.Press(held);
+        Frames(10);
+        _runtime.Input.Press(brief);
+        Frames(10);
+        Assert.Equal(!facesRight, Hero.isFacingRight);
+        _runtime.Input.Release(brief);
+        Frames(10);
+
+        var velocity = Hero.GetComponent<Rigidbody2D>()!.Velocity.X;
+        Assert.Equal((facesRight, facesRight ? HeroSpeed : -HeroSpeed), (Hero.isFacingRight, velocity));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.Engine.Graphics;
 using Eggventure.Engine.UI;
@@ -15,7 +16,7 @@ public class CameraAndBackdropTests
         {
             new GameObject("Manager").AddComponent<ManagerScript>();
             build();
-        }), new GameRuntimeOptions { Logger = new Logger { WriteToStandardError = false } });
+        }), GameSetup.WithGameTables(new GameRuntimeOptions { Logger = new Logger { WriteToStandardError = false } }));
         runtime.LoadFirstScene(scene);
         return runtime;
     }

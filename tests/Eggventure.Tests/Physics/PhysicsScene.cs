@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.Engine.Physics;
 
@@ -11,7 +12,7 @@ internal static class PhysicsScene
 
     public static GameRuntime Start(Action<GameRuntime> build)
     {
-        var runtime = new GameRuntime(new CodeSceneSource().Add("T", build));
+        var runtime = new GameRuntime(new CodeSceneSource().Add("T", build), GameSetup.WithGameTables(new GameRuntimeOptions()));
         runtime.LoadFirstScene("T");
         return runtime;
     }

@@ -8,15 +8,15 @@ namespace Eggventure.Tests.Physics;
 public class QueryTests
 {
     [Theory]
-    [InlineData(Layers.Ground, "Floor")]
-    [InlineData(Layers.Enemy, "Crab")]
-    [InlineData(Layers.Pickup, null)]
+    [InlineData(GameLayers.Ground, "Floor")]
+    [InlineData(GameLayers.Enemy, "Crab")]
+    [InlineData(GameLayers.Pickup, null)]
     public void Overlap_circle_finds_only_the_masked_layer(int layer, string? expected)
     {
         using var runtime = PhysicsScene.Start(_ =>
         {
-            PhysicsScene.Box("Floor", Vector2.Zero, new Vector2(4, 1)).Layer = Layers.Ground;
-            PhysicsScene.Box("Crab", Vector2.Zero, Vector2.One, trigger: true).Layer = Layers.Enemy;
+            PhysicsScene.Box("Floor", Vector2.Zero, new Vector2(4, 1)).Layer = GameLayers.Ground;
+            PhysicsScene.Box("Crab", Vector2.Zero, Vector2.One, trigger: true).Layer = GameLayers.Enemy;
         });
         runtime.RunSeconds(0.05);
 
@@ -46,8 +46,8 @@ public class QueryTests
     {
         using var runtime = PhysicsScene.Start(_ =>
         {
-            PhysicsScene.Box("Floor", Vector2.Zero, new Vector2(10, 1)).Layer = Layers.Ground;
-            PhysicsScene.Box("Ledge", new Vector2(0, 2), new Vector2(2, 0.5f)).Layer = Layers.Platform;
+            PhysicsScene.Box("Floor", Vector2.Zero, new Vector2(10, 1)).Layer = GameLayers.Ground;
+            PhysicsScene.Box("Ledge", new Vector2(0, 2), new Vector2(2, 0.5f)).Layer = GameLayers.Platform;
         });
         runtime.RunSeconds(0.05);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.Engine.Physics;
 using Xunit;
@@ -39,10 +40,10 @@ public class RigidbodyTests
         GameObject ball = null!;
         using var runtime = PhysicsScene.Start(r =>
         {
-            PhysicsScene.Box("Floor", Vector2.Zero, new Vector2(10, 1)).Layer = Layers.Ground;
+            PhysicsScene.Box("Floor", Vector2.Zero, new Vector2(10, 1)).Layer = GameLayers.Ground;
             ball = PhysicsScene.Box("Ball", new Vector2(0, 2), Vector2.One, RigidbodyType2D.Dynamic);
-            ball.Layer = Layers.Player;
-            r.Physics.IgnoreLayerCollision(Layers.Ground, Layers.Player, ignore);
+            ball.Layer = GameLayers.Player;
+            r.Physics.IgnoreLayerCollision(GameLayers.Ground, GameLayers.Player, ignore);
         });
 
         runtime.RunSeconds(1.5);
@@ -126,7 +127,7 @@ public class RigidbodyTests
                 PhysicsScene.Box("Wall", new Vector2(-5, 0), Vector2.One);
             })
             .Add("B", _ => { });
-        using var runtime = new GameRuntime(scenes);
+        using var runtime = new GameRuntime(scenes, GameSetup.WithGameTables(new GameRuntimeOptions()));
         runtime.LoadFirstScene("A");
         runtime.RunSeconds(0.2);
         Assert.Equal(3, runtime.Physics.BodyCount);

@@ -82,7 +82,7 @@ public class TilemapColliderTests
 
     private static TilemapCollider2D MakeGround(string[] rows, string decorative)
     {
-        var ground = new GameObject("Ground") { Layer = Layers.Ground };
+        var ground = new GameObject("Ground") { Layer = GameLayers.Ground };
         var map = ground.AddComponent<TileMap>();
         map.Rows = rows;
         map.Decorative = decorative;

@@ -91,18 +91,18 @@ public class TriggerTests
         TriggerRecorder zone = null!;
         using var runtime = PhysicsScene.Start(r =>
         {
-            r.Physics.IgnoreLayerCollision(Layers.Player, Layers.Pickup, ignore);
+            r.Physics.IgnoreLayerCollision(GameLayers.Player, GameLayers.Pickup, ignore);
             var zoneObject = PhysicsScene.Box("Zone", Vector2.Zero, new Vector2(2, 2), trigger: true);
-            zoneObject.Layer = Layers.Pickup;
+            zoneObject.Layer = GameLayers.Pickup;
             zone = zoneObject.AddComponent<TriggerRecorder>();
             var player = PhysicsScene.Box("Player", Vector2.Zero, Vector2.One, RigidbodyType2D.Kinematic);
-            player.Layer = Layers.Player;
+            player.Layer = GameLayers.Player;
         });
 
         runtime.RunSeconds(0.2);
 
         Assert.Equal(expectedEnters, zone.Of("enter").Count());
-        Assert.True(runtime.Physics.GetIgnoreLayerCollision(Layers.Pickup, Layers.Player) == ignore);
+        Assert.True(runtime.Physics.GetIgnoreLayerCollision(GameLayers.Pickup, GameLayers.Player) == ignore);
     }
 
     [Theory]

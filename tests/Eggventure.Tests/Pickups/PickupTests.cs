@@ -12,7 +12,7 @@ public sealed class PickupTests
 {
     private static GameObject Pickup(string tag, Vector2 at)
     {
-        var pickup = new GameObject(tag) { Tag = tag, Layer = Layers.Pickup };
+        var pickup = new GameObject(tag) { Tag = tag, Layer = GameLayers.Pickup };
         pickup.Transform.Position = new Vector3(at, 0);
         var area = pickup.AddComponent<CircleCollider2D>();
         area.IsTrigger = true;
@@ -23,7 +23,7 @@ public sealed class PickupTests
 
     private static void Visitor(string tag, Vector2 at)
     {
-        var visitor = new GameObject("Visitor") { Tag = tag, Layer = Layers.Enemy };
+        var visitor = new GameObject("Visitor") { Tag = tag, Layer = GameLayers.Enemy };
         visitor.Transform.Position = new Vector3(at, 0);
         visitor.AddComponent<Rigidbody2D>().GravityScale = 0f;
         visitor.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);

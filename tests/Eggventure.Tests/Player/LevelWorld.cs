@@ -1,5 +1,6 @@
 using System.Numerics;
 using Eggventure.Audio;
+using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.Engine.Animation;
 using Eggventure.Engine.Audio;
@@ -54,7 +55,7 @@ internal sealed class LevelWorld : IDisposable
             .Add("MainMenu_Scene0", _ => { })
             .Add("SceneLoader", _ => { })
             .Add("shop", _ => { });
-        Runtime = new GameRuntime(scenes, new GameRuntimeOptions { Logger = Logger });
+        Runtime = new GameRuntime(scenes, GameSetup.WithGameTables(new GameRuntimeOptions { Logger = Logger }));
         Runtime.LoadFirstScene(Level);
         if (seedState is not null)
         {
@@ -144,7 +145,7 @@ internal sealed class LevelWorld : IDisposable
         new GameObject("Main Camera").AddComponent<CameraControl>();
         if (_layout.Floor)
         {
-            var floor = new GameObject("Floor") { Layer = Layers.Ground };
+            var floor = new GameObject("Floor") { Layer = GameLayers.Ground };
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
             floor.AddComponent<BoxCollider2D>().Size = new Vector2(200, 1);
         }
@@ -155,7 +156,7 @@ internal sealed class LevelWorld : IDisposable
 
     private void BuildHero()
     {
-        Hero = new GameObject("Hero") { Tag = "Player", Layer = Layers.Player };
+        Hero = new GameObject("Hero") { Tag = "Player", Layer = GameLayers.Player };
         Hero.Transform.Position = new Vector3(_layout.HeroAt, 0);
         Body = Hero.AddComponent<Rigidbody2D>();
         Body.Constraints = RigidbodyConstraints2D.FreezeRotation;

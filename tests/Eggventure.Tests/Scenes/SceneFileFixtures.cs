@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.Engine.Audio;
 using Eggventure.Engine.Graphics;
@@ -29,7 +30,7 @@ public sealed class TempContent : IDisposable
     /// <summary>A runtime over this folder with the picture and clip the fixtures name.</summary>
     public GameRuntime Runtime()
     {
-        var runtime = new GameRuntime(Source(), new GameRuntimeOptions { Logger = new Logger { WriteToStandardError = false } });
+        var runtime = new GameRuntime(Source(), GameSetup.WithGameTables(new GameRuntimeOptions { Logger = new Logger { WriteToStandardError = false } }));
         runtime.Assets.AddPicture(new Picture("hero", new PixelImage(2, 2)));
         runtime.Assets.AddClip(new AudioClip("jump", new float[441], 44100, 1));
         return runtime;

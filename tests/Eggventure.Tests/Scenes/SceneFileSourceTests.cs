@@ -49,7 +49,7 @@ public sealed class SceneFileSourceTests : IDisposable
         runtime.LoadFirstScene("Level");
 
         var hero = runtime.FindObject("Hero")!;
-        Assert.Equal(("Player", Layers.Player), (hero.Tag, hero.Layer));
+        Assert.Equal(("Player", GameLayers.Player), (hero.Tag, hero.Layer));
         Assert.Equal(new Vector3(1, 2, 0), hero.Transform.LocalPosition);
         Assert.Equal(90f, hero.Transform.LocalRotation);
         Assert.Equal(new Vector3(2, 3, 1), hero.Transform.LocalScale);

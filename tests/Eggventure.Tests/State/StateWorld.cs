@@ -1,3 +1,4 @@
+using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.Engine.Storage;
 using Eggventure.State;
@@ -25,12 +26,12 @@ internal sealed class StateWorld : IDisposable
         var scenes = new CodeSceneSource()
             .Add(MainMenu, _ => BuildMainMenu())
             .Add(Level, _ => BuildLevel(withHud));
-        Runtime = new GameRuntime(scenes, new GameRuntimeOptions
+        Runtime = new GameRuntime(scenes, GameSetup.WithGameTables(new GameRuntimeOptions
         {
             Logger = Logger,
             Prefs = Prefs,
             App = new ApplicationInfo { DataDirectory = _dataDirectory },
-        });
+        }));
         if (clock is not null)
         {
             CloudVariables.clock = clock;

@@ -15,10 +15,10 @@ internal static class RealContent
         var assets = new AssetLibrary();
         GameAssets.AddTo(assets, content, dataDirectory: null);
         files.RegisterPrefabs(assets);
-        return new GameRuntime(new CombinedSceneSource(scenes, files), new GameRuntimeOptions
+        return new GameRuntime(new CombinedSceneSource(scenes, files), GameSetup.WithGameTables(new GameRuntimeOptions
         {
             Assets = assets,
             Logger = new Logger { WriteToStandardError = false },
-        });
+        }));
     }
 }

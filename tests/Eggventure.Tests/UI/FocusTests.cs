@@ -20,7 +20,7 @@ public class FocusTests
         {
             var button = scene.Button(scene.Root, names[i], Row[i]);
             button.DefaultFocus = names[i] == defaultFocus;
-            button.Control = names[i] == bound ? Controls.Jump : "";
+            button.Control = names[i] == bound ? GameControls.Jump : "";
         }
         Assert.Null(scene.Runtime.UI.Focused);
 
@@ -43,7 +43,7 @@ public class FocusTests
         using var scene = new UIScene();
         scene.Button(scene.Root, "Play", Row[0]);
         var hud = scene.NewCanvas("hud", 5);
-        scene.Button(hud.Transform, "Jump", Row[1]).Control = Controls.Jump;
+        scene.Button(hud.Transform, "Jump", Row[1]).Control = GameControls.Jump;
 
         scene.Press(Controls.NavigateRight);
         Assert.Equal("Play", scene.Runtime.UI.Focused?.Name);

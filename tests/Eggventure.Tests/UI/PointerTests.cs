@@ -85,12 +85,12 @@ public class PointerTests
         var menu = UIScene.Element(scene.Root, "menu", UIRect.Screen);
         var group = menu.AddComponent<CanvasGroup>();
         var button = scene.Button(menu.Transform, "b", ButtonRect);
-        button.Control = Controls.Jump;
+        button.Control = GameControls.Jump;
         group.Interactable = false;
 
         scene.Tap(ButtonRect.Center);
-        scene.Press(Controls.Jump);
-        scene.Release(Controls.Jump);
+        scene.Press(GameControls.Jump);
+        scene.Release(GameControls.Jump);
 
         Assert.Empty(scene.Journal);
         Assert.False(button.IsInteractableInHierarchy);
@@ -103,16 +103,16 @@ public class PointerTests
     {
         using var scene = new UIScene();
         var button = scene.Button(scene.Root, "jump", ButtonRect);
-        button.Control = Controls.Jump;
+        button.Control = GameControls.Jump;
 
-        scene.Runtime.Input.Press(Controls.Jump);
+        scene.Runtime.Input.Press(GameControls.Jump);
         if (!withinOneFrame)
         {
             scene.Frame();
             Assert.Equal(["jump.down"], scene.Journal);
             Assert.True(button.IsPressed);
         }
-        scene.Release(Controls.Jump);
+        scene.Release(GameControls.Jump);
 
         Assert.Equal(["jump.down", "jump.up", "jump.click"], scene.Journal);
         Assert.False(button.IsPressed);
@@ -123,16 +123,16 @@ public class PointerTests
     {
         using var scene = new UIScene();
         var held = scene.Button(scene.Root, "held", ButtonRect);
-        held.Control = Controls.Attack;
+        held.Control = GameControls.Attack;
         var hidden = scene.Button(scene.Root, "hidden", ButtonRect);
-        hidden.Control = Controls.Jump;
+        hidden.Control = GameControls.Jump;
         hidden.GameObject.SetActive(false);
 
-        scene.Press(Controls.Jump);
-        scene.Press(Controls.Attack);
+        scene.Press(GameControls.Jump);
+        scene.Press(GameControls.Attack);
         held.GameObject.SetActive(false);
         held.GameObject.SetActive(true);
-        scene.Release(Controls.Attack);
+        scene.Release(GameControls.Attack);
 
         Assert.Equal(["held.down"], scene.Journal);
         Assert.False(held.IsPressed);

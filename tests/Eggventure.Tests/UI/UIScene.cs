@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.Engine.UI;
 
@@ -11,7 +12,7 @@ internal sealed class UIScene : IDisposable
 
     public UIScene()
     {
-        Runtime = new GameRuntime(new CodeSceneSource().Add("T", _ => { }), new GameRuntimeOptions { Logger = new Logger { WriteToStandardError = false } });
+        Runtime = new GameRuntime(new CodeSceneSource().Add("T", _ => { }), GameSetup.WithGameTables(new GameRuntimeOptions { Logger = new Logger { WriteToStandardError = false } }));
         Runtime.LoadFirstScene("T");
         Canvas = NewCanvas("Canvas", 0);
     }

@@ -1,4 +1,5 @@
 using Eggventure.Audio;
+using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.Engine.Audio;
 using Eggventure.Engine.Graphics;
@@ -34,7 +35,7 @@ internal sealed class FlowWorld : IDisposable
         code.Add(Shop, _ => new GameObject("ShopManager").AddComponent<ShopManagerScript>());
         screens?.Invoke(code);
         ISceneSource source = files is null ? code : new CombinedSceneSource(files, code);
-        Runtime = new GameRuntime(source, new GameRuntimeOptions { Logger = Logger, Assets = assets });
+        Runtime = new GameRuntime(source, GameSetup.WithGameTables(new GameRuntimeOptions { Logger = Logger, Assets = assets }));
         Runtime.LoadFirstScene(MainMenu);
         Frame();
     }
