@@ -17,7 +17,8 @@ public sealed record Options
           --input FILE         play an input script (one command a line: <frame> down|up|tap <control>,
                                or <frame> click <button object name>; # starts a comment)
           --record FILE        write what is pressed as an input script that --input plays back
-          --dump-state FILE    at the end write the game state, the store and the warnings as JSON
+          --dump-state FILE    at the end write the game state, the hero, the enemies, the store and the
+                               warnings as JSON
           --screenshot FILE    at the end save a PNG of the last frame (window mode)
           --seed N             seed of the random numbers
           --help               print this and exit

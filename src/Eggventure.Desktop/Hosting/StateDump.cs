@@ -1,16 +1,18 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.State;
 
 namespace Eggventure.Desktop.Hosting;
 
 /// <summary>
-/// The end-of-run report tests and replays read: scene, frame, game time, the game-state values, the store and
-/// the log's warning lines, as one JSON object.
+/// The end-of-run report tests and replays read: scene, frame, game time, the game-state values, the hero and the
+/// live enemies, the store and the log's warning lines, as one JSON object.
 /// </summary>
 public static class StateDump
 {
+    private const int Decimals = 4;
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     public static JsonObject Capture(GameRuntime runtime, long frame)
@@ -31,10 +33,43 @@ public static class StateDump
             ["frame"] = frame,
             ["gameTime"] = Math.Round(runtime.Clock.Now, 4),
             ["state"] = JsonSerializer.SerializeToNode(ManagerScript.valuesOf(runtime)),
+            ["player"] = PlayerOf(runtime),
+            ["enemies"] = EnemiesOf(runtime),
             ["store"] = store,
             ["warnings"] = new JsonArray(runtime.Logger.Warnings.Select(w => (JsonNode?)JsonValue.Create(w)).ToArray()),
         };
     }
+
+    /// <summary>The hero, or null outside a level.</summary>
+    private static JsonObject? PlayerOf(GameRuntime runtime) => RunReport.Player(runtime) is { } hero
+        ? new JsonObject
+        {
+            ["position"] = Pair(hero.Position),
+            ["velocity"] = Pair(hero.Velocity),
+            ["health"] = Math.Round(hero.Health, Decimals),
+            ["maxHealth"] = hero.MaxHealth,
+            ["grounded"] = hero.Grounded,
+            ["facing"] = hero.FacingRight ? "right" : "left",
+        }
+        : null;
+
+    private static JsonArray EnemiesOf(GameRuntime runtime)
+    {
+        var list = new JsonArray();
+        foreach (var enemy in RunReport.Enemies(runtime))
+        {
+            var entry = new JsonObject { ["name"] = enemy.Name, ["kind"] = enemy.Kind, ["position"] = Pair(enemy.Position) };
+            if (enemy.Health is { } health)
+            {
+                entry["health"] = Math.Round(health, Decimals);
+            }
+            list.Add(entry);
+        }
+        return list;
+    }
+
+    /// <summary>A vector as <c>[x, y]</c>, the way scene files write them.</summary>
+    private static JsonArray Pair(System.Numerics.Vector2 v) => new(Math.Round(v.X, Decimals), Math.Round(v.Y, Decimals));
 
     public static void Write(GameRuntime runtime, long frame, string path)
     {

@@ -37,6 +37,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal("", dump.GetProperty("store").GetProperty("SavedGame").GetString());
         Assert.Equal(1, dump.GetProperty("store").GetProperty("IsFirstTime").GetInt32());
         Assert.Equal(JsonValueKind.Array, dump.GetProperty("warnings").ValueKind);
+        Assert.Equal(JsonValueKind.Null, dump.GetProperty("player").ValueKind);
+        Assert.Empty(dump.GetProperty("enemies").EnumerateArray());
     }
 
     [Fact]

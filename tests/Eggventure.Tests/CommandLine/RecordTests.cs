@@ -8,12 +8,12 @@ public sealed class RecordTests : IDisposable
 {
     private const string Frames = "420";
 
-    // Runs, jumps, pauses and resumes with clicks, turns, opens and closes the pause menu with the back key.
+    // Runs and jumps to the first egg, pauses and resumes with clicks, turns both ways, pauses with the back key.
     private static readonly string[] Script =
     [
-        "5 down right", "40 tap jump", "90 up right", "100 click PauseButton", "130 click ResumeButton",
-        "140 down left", "170 down right", "200 up left", "230 up right", "260 tap back", "300 click ResumeButton",
-        "310 down left", "311 tap jump", "380 up left",
+        "5 down right", "40 tap jump", "140 up right", "150 click PauseButton", "180 click ResumeButton",
+        "190 down left", "220 down right", "250 up left", "280 up right", "290 tap back", "320 click ResumeButton",
+        "330 down left", "331 tap jump", "400 up left",
     ];
 
     private readonly string _dir = Directory.CreateTempSubdirectory("eggventure-record-").FullName;
@@ -44,10 +44,11 @@ public sealed class RecordTests : IDisposable
         var replayed = Run("replayed", "--input", recording);
 
         var lines = File.ReadAllLines(recording);
-        Assert.Contains("100 click PauseButton", lines);
+        Assert.Contains("150 click PauseButton", lines);
         Assert.Contains("40 down jump", lines);
         Assert.Contains("41 up jump", lines);
-        Assert.Contains("261 up back", lines);
+        Assert.Contains("291 up back", lines);
+        Assert.Equal(1, (int)original["state"]!["counter"]!);
         Assert.True(JsonNode.DeepEquals(original, replayed), $"{original}\n---\n{replayed}");
     }
 }
