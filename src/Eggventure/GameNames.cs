@@ -37,7 +37,24 @@ public static class SceneNames
     public const string Credits = "Credits";
     public const int LevelCount = 9;
 
+    /// <summary>
+    /// Scenes of the catalogue that are not built yet. Code and content may name them already (a new game goes to
+    /// the prologue, the level select lists every level); a test checks every other scene named has its file and
+    /// that none of these has one, so take a scene off this list when its file arrives.
+    /// </summary>
+    public static readonly string[] Planned =
+        [Prologue, "Scene2", "Scene3", "Scene4", "Scene5", "Scene6", "Scene7", "Scene8", "Scene9", Credits];
+
     public static string Level(int number) => LevelPrefix + number;
+}
+
+/// <summary>
+/// Marks a parameter or field whose text names a scene, so a test can check every scene a designer names in an
+/// event call or a field.
+/// </summary>
+[AttributeUsage(AttributeTargets.Parameter | AttributeTargets.Field)]
+public sealed class SceneNameAttribute : Attribute
+{
 }
 
 /// <summary>Sound effects played through the audio manager; each is defined in content/sounds/effects.json.</summary>
@@ -65,6 +82,8 @@ public static class SoundNames
 public static class AnimatorParams
 {
     public const string Velocity = "Velocity";
+    public const string VerticalVelocity = "VerticalVelocity";
+    public const string Hurt = "Hurt";
     public const string IsGrounded = "IsGrounded";
     public const string IsAttacking = "IsAttacking";
     public const string IsCharging = "IsCharging";

@@ -25,7 +25,6 @@ public sealed record GameSettings
 /// <summary>Builds the runtime with the game's content, and starts it in the main menu or a chosen scene.</summary>
 public static class GameSetup
 {
-    public const string MainMenuScene = "MainMenu_Scene0";
     public const string LogFileName = "eggventure.log";
     private const long MaxLogBytes = 1 << 20;
 
@@ -88,9 +87,9 @@ public static class GameSetup
     public static void Start(GameRuntime runtime, string? sceneName)
     {
         var started = System.Diagnostics.Stopwatch.StartNew();
-        runtime.LoadFirstScene(MainMenuScene);
-        runtime.Logger.Info($"{MainMenuScene} built in {started.ElapsedMilliseconds} ms");
-        if (sceneName is not null && sceneName != MainMenuScene)
+        runtime.LoadFirstScene(SceneNames.MainMenu);
+        runtime.Logger.Info($"{SceneNames.MainMenu} built in {started.ElapsedMilliseconds} ms");
+        if (sceneName is not null && sceneName != SceneNames.MainMenu)
         {
             runtime.LoadScene(sceneName);
         }

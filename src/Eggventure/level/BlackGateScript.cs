@@ -45,7 +45,7 @@ public sealed class BlackGateScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != EventTriggerScript.PlayerTag)
+        if (other.Tag != Tags.Player)
         {
             return;
         }

@@ -12,26 +12,21 @@ namespace Eggventure.Level;
 /// </summary>
 public sealed class EventTriggerScript : Component
 {
-    public const string PlayerTag = "Player";
-    public const string GoldEggTag = "goldEgg";
-    public const string BlackKeyTag = "blackKey";
-    public const string FinishPointTag = "finishPoint";
-
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != PlayerTag)
+        if (other.Tag != Tags.Player)
         {
             return;
         }
-        if (Tag == GoldEggTag)
+        if (Tag == Tags.GoldEgg)
         {
             takeEgg();
         }
-        if (Tag == BlackKeyTag)
+        if (Tag == Tags.BlackKey)
         {
             takeKey();
         }
-        if (Tag == FinishPointTag)
+        if (Tag == Tags.FinishPoint)
         {
             UIScript.Instance?.unlockAchievement(GPGSIds.achievement_survivalist);
         }
@@ -39,7 +34,7 @@ public sealed class EventTriggerScript : Component
 
     private void takeEgg()
     {
-        AudioManagerScript.Instance?.playFXSound("coinPick");
+        AudioManagerScript.Instance?.playFXSound(SoundNames.CoinPick);
         Destroy(GameObject);
         UIScript.Instance?.updateGoldenEggCount();
     }
@@ -47,7 +42,7 @@ public sealed class EventTriggerScript : Component
     // A saved key stays saved: taking it again must not turn it back into a key held only for this attempt.
     private void takeKey()
     {
-        AudioManagerScript.Instance?.playFXSound("coinPick");
+        AudioManagerScript.Instance?.playFXSound(SoundNames.CoinPick);
         Destroy(GameObject);
         if (!ManagerScript.KeySaved)
         {

@@ -10,11 +10,9 @@ namespace Eggventure.Level;
 /// </summary>
 public sealed class FallZone : Component
 {
-    private const string PlayerTag = "Player";
-
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag(PlayerTag))
+        if (!other.GameObject.CompareTag(Tags.Player))
         {
             return;
         }

@@ -49,7 +49,7 @@ public sealed class PickupBob : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == EventTriggerScript.PlayerTag && takenBurst is not null)
+        if (other.Tag == Tags.Player && takenBurst is not null)
         {
             Destroy(Instantiate(takenBurst, Transform.Position), burstLifetime);
         }

@@ -35,11 +35,6 @@ public sealed class PlayerController : Component
     public const float SpeedCap = 50f;
     public const float SpeedCapBrakeFactor = 5f;
 
-    public const string VelocityParameter = "Velocity";
-    public const string VerticalVelocityParameter = "VerticalVelocity";
-    public const string GroundedParameter = "IsGrounded";
-    public const string AttackingParameter = "IsAttacking";
-
     private sealed class RunValues
     {
         public bool attacking;
@@ -170,7 +165,7 @@ public sealed class PlayerController : Component
 
     protected override void Update()
     {
-        anim?.SetFloat(VelocityParameter, Body.Velocity.Length());
+        anim?.SetFloat(AnimatorParams.Velocity, Body.Velocity.Length());
         checkMaxVelocity();
         if (!attacking)
         {
@@ -191,19 +186,19 @@ public sealed class PlayerController : Component
         testGround();
         if (!attacking)
         {
-            anim?.SetFloat(VerticalVelocityParameter, Body.Velocity.Y);
+            anim?.SetFloat(AnimatorParams.VerticalVelocity, Body.Velocity.Y);
         }
         steer();
     }
 
     private void startBlast()
     {
-        AudioManagerScript.Instance?.playFXSound("playerAttack");
+        AudioManagerScript.Instance?.playFXSound(SoundNames.PlayerAttack);
         hitZone?.SetActive(true);
         attackExpireTime = Time.time + BlastDuration;
         Body.GravityScale = BlastLiftGravityScale;
         Body.AddForce(new Vector2(0f, blastLift()), ForceMode2D.Impulse);
-        anim?.SetBool(AttackingParameter, true);
+        anim?.SetBool(AnimatorParams.IsAttacking, true);
         attacking = true;
         canAttack = false;
         movePlayerLeft = false;
@@ -216,7 +211,7 @@ public sealed class PlayerController : Component
         {
             return GroundBlastLift;
         }
-        var verticalVelocity = anim?.GetFloat(VerticalVelocityParameter) ?? Body.Velocity.Y;
+        var verticalVelocity = anim?.GetFloat(AnimatorParams.VerticalVelocity) ?? Body.Velocity.Y;
         return verticalVelocity < FastFallVelocity ? FastFallBlastLift : AirBlastLift;
     }
 
@@ -230,16 +225,16 @@ public sealed class PlayerController : Component
         else if (now >= attackExpireTime - BlastFallPhase)
         {
             Body.GravityScale = BlastFallGravityScale;
-            anim?.SetBool(AttackingParameter, false);
+            anim?.SetBool(AnimatorParams.IsAttacking, false);
         }
     }
 
     private void jump()
     {
-        anim?.SetBool(GroundedParameter, false);
+        anim?.SetBool(AnimatorParams.IsGrounded, false);
         Body.Velocity = Body.Velocity with { Y = 0f };
         Body.AddForce(new Vector2(move * jumpPowerHorizontal, jumpPowerVertical), ForceMode2D.Impulse);
-        AudioManagerScript.Instance?.playFXSound("playerJump");
+        AudioManagerScript.Instance?.playFXSound(SoundNames.PlayerJump);
         playerJumping = false;
         grounded = false;
     }
@@ -248,7 +243,7 @@ public sealed class PlayerController : Component
     {
         var point = groundCheck?.Position ?? Transform.Position;
         grounded = Physics2D.OverlapCircle(new Vector2(point.X, point.Y), groundCheckRadius, walkableLayer) is not null;
-        anim?.SetBool(GroundedParameter, grounded);
+        anim?.SetBool(AnimatorParams.IsGrounded, grounded);
     }
 
     private void steer()

@@ -19,9 +19,6 @@ public sealed class PlayerHealth : Component
     /// <summary>Share of the overlay's remaining tint that fades per second.</summary>
     private const float bloodScreenAliveTime = 5f;
 
-    /// <summary>The hero's animation flinches on this trigger.</summary>
-    public const string HurtTrigger = "Hurt";
-
     private static readonly Color damageColor = new(0f, 0f, 0f, 0.5f);
 
     public GameObject? loaderPanel;
@@ -73,8 +70,8 @@ public sealed class PlayerHealth : Component
             {
                 bloodScreen.Color = damageColor;
             }
-            AudioManagerScript.Instance?.playFXSound("playerHurt");
-            GetComponent<Animator>()?.SetTrigger(HurtTrigger);
+            AudioManagerScript.Instance?.playFXSound(SoundNames.PlayerHurt);
+            GetComponent<Animator>()?.SetTrigger(AnimatorParams.Hurt);
         }
         else if (bloodScreen is not null)
         {
@@ -85,7 +82,7 @@ public sealed class PlayerHealth : Component
 
     public void makeDead()
     {
-        AudioManagerScript.Instance?.playFXSound("playerDeath");
+        AudioManagerScript.Instance?.playFXSound(SoundNames.PlayerDeath);
         if (deathFX is not null)
         {
             Instantiate(deathFX, Transform.Position, Transform.Rotation);
@@ -112,6 +109,6 @@ public sealed class PlayerHealth : Component
     {
         ShopManagerScript.onCloseSceneToLoad = ManagerScript.playingSceneName;
         ManagerScript.Instance?.onLvlRestartCounter();
-        SceneLoadingScript.sceneLoad("shop");
+        SceneLoadingScript.sceneLoad(SceneNames.Shop);
     }
 }

@@ -10,10 +10,6 @@ namespace Eggventure.Scenes;
 /// </summary>
 public sealed class ButtonSounds : Component
 {
-    private const string ClickSound = "uiClick";
-    private const string OpenSound = "pause";
-    private const string CloseSound = "uiBack";
-
     /// <summary>A panel whose opening and closing is announced (the pause menu).</summary>
     public GameObject? watchedPanel;
 
@@ -25,7 +21,7 @@ public sealed class ButtonSounds : Component
         {
             if (button.Control.Length == 0)
             {
-                button.onClick.AddListener(() => play(ClickSound));
+                button.onClick.AddListener(() => play(SoundNames.UiClick));
             }
         }
         panelWasOpen = watchedPanel is { ActiveInHierarchy: true };
@@ -36,7 +32,7 @@ public sealed class ButtonSounds : Component
         var open = watchedPanel is { ActiveInHierarchy: true };
         if (open != panelWasOpen)
         {
-            play(open ? OpenSound : CloseSound);
+            play(open ? SoundNames.Pause : SoundNames.UiBack);
             panelWasOpen = open;
         }
     }

@@ -14,9 +14,6 @@ namespace Eggventure.Scenes;
 /// </summary>
 public sealed class LevelFinishLoader : Component
 {
-    public const string LevelFinishScene = "LevelFinishSceneLoader";
-    public const string ShopScene = "shop";
-
     private const float NextButtonDelay = 3f;
 
     // The stars pop in one after another once the screen has settled.
@@ -77,22 +74,22 @@ public sealed class LevelFinishLoader : Component
 
     public void loadNextLevel()
     {
-        MenuSounds.play(MenuSounds.Click);
+        MenuSounds.play(SoundNames.UiClick);
         ManagerScript.Instance?.resetInLvlCounter();
         SceneLoadingScript.sceneLoad(SceneLoader.levelScene(level + 1));
     }
 
     public void restart()
     {
-        MenuSounds.play(MenuSounds.Click);
+        MenuSounds.play(SoundNames.UiClick);
         ManagerScript.Instance?.onLvlRestartCounter();
         SceneLoadingScript.sceneLoad(ManagerScript.playingSceneName);
     }
 
     public void loadLevelMenu()
     {
-        MenuSounds.play(MenuSounds.Click);
-        ShopManagerScript.onCloseSceneToLoad = LevelFinishScene;
+        MenuSounds.play(SoundNames.UiClick);
+        ShopManagerScript.onCloseSceneToLoad = SceneNames.LevelFinish;
         if (btnNextDisabled!.IsActiveAndEnabled)
         {
             // A failed attempt's eggs are taken back; a passed level keeps them.
@@ -107,9 +104,9 @@ public sealed class LevelFinishLoader : Component
 
     public void loadShop()
     {
-        MenuSounds.play(MenuSounds.Click);
-        ShopManagerScript.onCloseSceneToLoad = LevelFinishScene;
-        SceneLoadingScript.sceneLoad(ShopScene);
+        MenuSounds.play(SoundNames.UiClick);
+        ShopManagerScript.onCloseSceneToLoad = SceneNames.LevelFinish;
+        SceneLoadingScript.sceneLoad(SceneNames.Shop);
     }
 
     private static bool tryReadLevel(string? sceneName, out int number)
@@ -147,7 +144,7 @@ public sealed class LevelFinishLoader : Component
         yield return new WaitForSeconds(FirstStarDelay);
         for (var i = 0; i < count; i++)
         {
-            MenuSounds.play(MenuSounds.StarAppear);
+            MenuSounds.play(SoundNames.StarAppear);
             yield return pop(star[i]!.Transform);
             yield return new WaitForSeconds(StarInterval - StarPopTime);
         }
@@ -172,7 +169,7 @@ public sealed class LevelFinishLoader : Component
     private IEnumerator showNextLater()
     {
         yield return new WaitForSeconds(NextButtonDelay);
-        if (level < SceneLoader.LastLevel)
+        if (level < SceneNames.LevelCount)
         {
             btnNext!.GameObject.SetActive(true);
         }

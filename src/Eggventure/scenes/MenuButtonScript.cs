@@ -9,11 +9,11 @@ namespace Eggventure.Scenes;
 /// </summary>
 public sealed class MenuButtonScript : Component
 {
-    public void open(string scene)
+    public void open([SceneName] string scene)
     {
         Log.Info($"menu: '{scene}' chosen");
-        MenuSounds.play(MenuSounds.Click);
-        if (scene is "SceneLoader" or "shop")
+        MenuSounds.play(SoundNames.UiClick);
+        if (scene is SceneNames.LevelSelect or SceneNames.Shop)
         {
             ShopManagerScript.onCloseSceneToLoad = SceneManager.GetActiveScene().Name;
         }

@@ -5,8 +5,5 @@ namespace Eggventure.Scenes;
 /// <summary>The little sounds the menu screens make.</summary>
 internal static class MenuSounds
 {
-    public const string Click = "uiClick";
-    public const string StarAppear = "starAppear";
-
     public static void play(string name) => AudioManagerScript.Instance?.playFXSound(name);
 }

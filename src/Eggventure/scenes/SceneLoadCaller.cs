@@ -12,23 +12,18 @@ namespace Eggventure.Scenes;
 /// </summary>
 public sealed class SceneLoadCaller : Component
 {
-    public const string PlayerTag = "Player";
-    public const string KeyKeepingExitTag = "finishPoint5";
-    public const string FinishSound = "levelFinishSFX";
-    public const string LevelFinishScene = "LevelFinishSceneLoader";
-
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != PlayerTag)
+        if (other.Tag != Tags.Player)
         {
             return;
         }
-        if (Tag == KeyKeepingExitTag && ManagerScript.hasKey)
+        if (Tag == Tags.FinishPoint5 && ManagerScript.hasKey)
         {
             ManagerScript.Instance?.unlockBlackKey(true, true);
         }
-        AudioManagerScript.Instance?.playFXSound(FinishSound);
-        SceneLoadingScript.sceneLoad(LevelFinishScene);
+        AudioManagerScript.Instance?.playFXSound(SoundNames.LevelFinish);
+        SceneLoadingScript.sceneLoad(SceneNames.LevelFinish);
         // The switch happens after this frame, so the ad is armed now and shows once the finish screen is up.
         AdManagerScript.Instance?.showInterstitialAd();
     }

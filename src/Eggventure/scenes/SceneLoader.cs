@@ -11,12 +11,10 @@ namespace Eggventure.Scenes;
 /// </summary>
 public static class SceneLoader
 {
-    public const string LevelSelectScene = "SceneLoader";
-    public const string LevelScenePrefix = "Scene";
-    public const int LastLevel = 9;
+    public const int LastLevel = SceneNames.LevelCount;
 
     /// <summary>Opens the level-select screen; the caller stores the return scene first.</summary>
-    public static void callLoadScreen() => SceneLoadingScript.sceneLoad(LevelSelectScene);
+    public static void callLoadScreen() => SceneLoadingScript.sceneLoad(SceneNames.LevelSelect);
 
     /// <summary>Starts the active level again: the failed attempt's eggs are taken back and the banners stay as they are.</summary>
     public static void reloadCurrentScene()
@@ -27,7 +25,7 @@ public static class SceneLoader
 
     /// <summary>The scene of level <paramref name="level"/>; past the last level, the last level's.</summary>
     public static string levelScene(int level) =>
-        LevelScenePrefix + Math.Min(level, LastLevel).ToString(CultureInfo.InvariantCulture);
+        SceneNames.LevelPrefix + Math.Min(level, LastLevel).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A level scene name numbered past the last level becomes the last level's; other names stay.</summary>
     public static string withinCatalogue(string scene) =>
@@ -36,8 +34,8 @@ public static class SceneLoader
     private static bool tryReadLevelNumber(string scene, out int level)
     {
         level = 0;
-        return scene.Length > LevelScenePrefix.Length
-            && scene.StartsWith(LevelScenePrefix, StringComparison.Ordinal)
-            && int.TryParse(scene.AsSpan(LevelScenePrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out level);
+        return scene.Length > SceneNames.LevelPrefix.Length
+            && scene.StartsWith(SceneNames.LevelPrefix, StringComparison.Ordinal)
+            && int.TryParse(scene.AsSpan(SceneNames.LevelPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out level);
     }
 }

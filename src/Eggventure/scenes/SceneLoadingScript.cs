@@ -20,7 +20,7 @@ public sealed class SceneLoadingScript : Component
     public RectTransform? rt;
 
     /// <summary>Applies the banner policy for <paramref name="scene"/>, then loads it after this frame.</summary>
-    public static void sceneLoad(string? scene)
+    public static void sceneLoad([SceneName] string? scene)
     {
         if (string.IsNullOrEmpty(scene))
         {
@@ -33,9 +33,9 @@ public sealed class SceneLoadingScript : Component
     }
 
     /// <summary>Bound to the level cards and to the screen's other buttons that change scene.</summary>
-    public void setScene(string scene)
+    public void setScene([SceneName] string scene)
     {
-        MenuSounds.play(MenuSounds.Click);
+        MenuSounds.play(SoundNames.UiClick);
         sceneLoad(scene);
     }
 

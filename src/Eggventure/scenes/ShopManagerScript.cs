@@ -38,7 +38,7 @@ public sealed class ShopManagerScript : Component
 
     public void closeShop()
     {
-        MenuSounds.play(MenuSounds.Click);
+        MenuSounds.play(SoundNames.UiClick);
         SceneLoadingScript.sceneLoad(onCloseSceneToLoad);
     }
 }

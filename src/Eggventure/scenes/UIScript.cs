@@ -17,7 +17,6 @@ public sealed class UIScript : Component, IGoldenEggCountView
 {
     public const string PauseMenuName = "PauseMenu";
     public const string VolumeMenuName = "VolumeMenu";
-    public const string MainMenuScene = "MainMenu_Scene0";
 
     private sealed class Holder
     {
@@ -104,7 +103,7 @@ public sealed class UIScript : Component, IGoldenEggCountView
     public void home()
     {
         Time.timeScale = 1f;
-        SceneLoadingScript.sceneLoad(MainMenuScene);
+        SceneLoadingScript.sceneLoad(SceneNames.MainMenu);
     }
 
     /// <summary>Ends the program at once with status 0; nothing is saved on the way.</summary>
