@@ -2,6 +2,7 @@ using Eggventure.Engine;
 using Eggventure.Engine.Audio;
 using Eggventure.Engine.Scenes;
 using Eggventure.Engine.Storage;
+using Eggventure.Platform;
 
 namespace Eggventure.Boot;
 
@@ -20,6 +21,9 @@ public sealed record GameSettings
     /// <summary>Paint every picture ahead on spare cores (a window wants them all soon; headless runs do not).</summary>
     public bool PaintAhead { get; init; }
     public Logger? Logger { get; init; }
+
+    /// <summary>Makes the run's platform services instead of the local stand-ins (tests and tools pass their own).</summary>
+    public Func<GameRuntime, GameServices>? Services { get; init; }
 }
 
 /// <summary>Builds the runtime with the game's content, and starts it in the main menu or a chosen scene.</summary>
@@ -55,7 +59,7 @@ public static class GameSetup
             ContentDirectory = settings.ContentDirectory,
             DeviceId = settings.DataDirectory is { } dir ? ApplicationInfo.LoadOrCreateDeviceId(dir) : "test-device",
         };
-        return new GameRuntime(scenes, WithGameTables(new GameRuntimeOptions
+        var runtime = new GameRuntime(scenes, WithGameTables(new GameRuntimeOptions
         {
             Seed = settings.Seed,
             Logger = logger,
@@ -64,6 +68,22 @@ public static class GameSetup
             Assets = assets,
             AudioBackend = settings.AudioBackend,
         }));
+        GameServices.Install(runtime, CreateServices(settings, runtime));
+        return runtime;
+    }
+
+    /// <summary>The platform services the settings ask for; this platform has only the local stand-ins so far.</summary>
+    private static GameServices CreateServices(GameSettings settings, GameRuntime runtime)
+    {
+        if (settings.Services is { } make)
+        {
+            return make(runtime);
+        }
+        if (settings.CloudDirectory is not null)
+        {
+            runtime.Logger.Warning("cloud saves are not available yet; progress is kept in the data directory only");
+        }
+        return GameServices.LocalStandIns(runtime);
     }
 
     /// <summary>The game's layer names and controls on top of <paramref name="options"/>: every runtime of the game needs them.</summary>

@@ -4,6 +4,7 @@ using Eggventure.Engine;
 using Eggventure.Engine.Audio;
 using Eggventure.Engine.Input;
 using Eggventure.Engine.UI;
+using Eggventure.Platform;
 using Eggventure.State;
 
 namespace Eggventure.Scenes;
@@ -106,8 +107,13 @@ public sealed class UIScript : Component, IGoldenEggCountView
         SceneLoadingScript.sceneLoad(SceneNames.MainMenu);
     }
 
-    /// <summary>Ends the program at once with status 0; nothing is saved on the way.</summary>
-    public void quitGame() => Application.Quit(0);
+    /// <summary>Ends the program at once with status 0 through the operating system; nothing is saved on the way.</summary>
+    public void quitGame()
+    {
+        GameServices.Current.System.Exit(0);
+        // Reached only where the system's exit returns.
+        Application.Quit(0);
+    }
 
     public void masterVolumeControl(float volume) => AudioListener.volume = volume;
 

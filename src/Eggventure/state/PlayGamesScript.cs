@@ -16,6 +16,7 @@ public sealed class PlayGamesScript : Component
     /// <summary>A save string that could not be read is parked here until someone can recover it by hand.</summary>
     public const string DamagedSaveKey = "SavedGame.damaged";
 
+    private const double FullProgress = 100.0;
     private const int FirstMergeOnDevice = 1;
     private const int MergedBefore = 0;
 
@@ -23,7 +24,6 @@ public sealed class PlayGamesScript : Component
     {
         public PlayGamesScript? instance;
         public bool isLoading;
-        public IGamesService gamesService = new LocalOnlyGamesService();
     }
 
     private static readonly RunScoped<RunValues> s_run = new();
@@ -35,12 +35,8 @@ public sealed class PlayGamesScript : Component
     /// <summary>A start-up load is running; the main menu keeps its loading screen up meanwhile.</summary>
     public static bool isLoading => Run.isLoading;
 
-    /// <summary>The platform's games service; set it before the first scene is built.</summary>
-    public static IGamesService gamesService
-    {
-        get => Run.gamesService;
-        set => Run.gamesService = value;
-    }
+    /// <summary>The platform's games service of this run.</summary>
+    private static IGamesService gamesService => GameServices.Current.Games;
 
     /// <summary>A cloud copy has been merged in this run; from then on a signed-in save goes to the cloud too.</summary>
     public bool isCloudDataLoaded { get; private set; }
@@ -226,10 +222,10 @@ public sealed class PlayGamesScript : Component
 
     /// <summary>
     /// Reports full progress on an achievement. The games service decides whether it was unlocked before, so
-    /// repeats are harmless; the answer is not waited for. No games service here keeps achievements yet.
+    /// repeats are harmless; the answer is ignored.
     /// </summary>
-    public static void unlockAchievements(string id) => Log.Info($"achievement '{id}': progress 100 reported");
+    public static void unlockAchievements(string id) => gamesService.ReportProgress(id, FullProgress, static _ => { });
 
-    /// <summary>Asks the games service for its achievements screen; there is none to show yet.</summary>
-    public static void showAchievementsUI() => Log.Info("the achievements screen was asked for; no games service shows one here");
+    /// <summary>Asks the games service for its achievements screen.</summary>
+    public static void showAchievementsUI() => gamesService.ShowAchievements();
 }
