@@ -34,7 +34,7 @@ public sealed class BlackGateScript : Component
     public bool isOpening => canDestroy;
 
     // The gate is one prefab for every level, so it finds the level's HUD when the scene does not name it.
-    private GameObject? Hud => mainCanvas ?? UIScript.Instance?.GameObject;
+    private GameObject? Hud => mainCanvas ?? InstanceLookup.Of(UIScript.Instance)?.GameObject;
 
     protected override void Start()
     {

@@ -20,7 +20,7 @@ public sealed class CameraControl : Component
 
     protected override void Start()
     {
-        AudioManagerScript.Instance?.setBGMusic();
+        InstanceLookup.Of(AudioManagerScript.Instance)?.setBGMusic();
         if (target is not null)
         {
             offset = Transform.Position - target.Position;

@@ -1,5 +1,6 @@
 using Eggventure.Engine;
 using Eggventure.Scenes;
+using Eggventure.State;
 
 namespace Eggventure.Level;
 
@@ -14,6 +15,6 @@ public sealed class DialogCloseScript : Component
     public void close()
     {
         dialog?.SetActive(false);
-        (restore ?? UIScript.Instance?.GameObject)?.SetActive(true);
+        (restore ?? InstanceLookup.Of(UIScript.Instance)?.GameObject)?.SetActive(true);
     }
 }

@@ -28,25 +28,25 @@ public sealed class EventTriggerScript : Component
         }
         if (Tag == Tags.FinishPoint)
         {
-            UIScript.Instance?.unlockAchievement(GPGSIds.achievement_survivalist);
+            InstanceLookup.Of(UIScript.Instance)?.unlockAchievement(GPGSIds.achievement_survivalist);
         }
     }
 
     private void takeEgg()
     {
-        AudioManagerScript.Instance?.playFXSound(SoundNames.CoinPick);
+        InstanceLookup.Of(AudioManagerScript.Instance)?.playFXSound(SoundNames.CoinPick);
         Destroy(GameObject);
-        UIScript.Instance?.updateGoldenEggCount();
+        InstanceLookup.Of(UIScript.Instance)?.updateGoldenEggCount();
     }
 
     // A saved key stays saved: taking it again must not turn it back into a key held only for this attempt.
     private void takeKey()
     {
-        AudioManagerScript.Instance?.playFXSound(SoundNames.CoinPick);
+        InstanceLookup.Of(AudioManagerScript.Instance)?.playFXSound(SoundNames.CoinPick);
         Destroy(GameObject);
         if (!ManagerScript.KeySaved)
         {
-            ManagerScript.Instance?.unlockBlackKey(true, false);
+            InstanceLookup.Of(ManagerScript.Instance)?.unlockBlackKey(true, false);
         }
     }
 }

@@ -146,8 +146,8 @@ public sealed class PlayerController : Component
             return;
         }
         canAttack = true;
-        ManagerScript.Instance?.updateRageBlastCounter(false, 1);
-        UIScript.Instance?.getRageBlastCountTextUI();
+        InstanceLookup.Of(ManagerScript.Instance)?.updateRageBlastCounter(false, 1);
+        InstanceLookup.Of(UIScript.Instance)?.getRageBlastCountTextUI();
     }
 
     /// <summary>A jump pad's kick: no ground test, the vertical speed is kept, no sound.</summary>
@@ -193,7 +193,7 @@ public sealed class PlayerController : Component
 
     private void startBlast()
     {
-        AudioManagerScript.Instance?.playFXSound(SoundNames.PlayerAttack);
+        InstanceLookup.Of(AudioManagerScript.Instance)?.playFXSound(SoundNames.PlayerAttack);
         hitZone?.SetActive(true);
         attackExpireTime = Time.time + BlastDuration;
         Body.GravityScale = BlastLiftGravityScale;
@@ -234,7 +234,7 @@ public sealed class PlayerController : Component
         anim?.SetBool(AnimatorParams.IsGrounded, false);
         Body.Velocity = Body.Velocity with { Y = 0f };
         Body.AddForce(new Vector2(move * jumpPowerHorizontal, jumpPowerVertical), ForceMode2D.Impulse);
-        AudioManagerScript.Instance?.playFXSound(SoundNames.PlayerJump);
+        InstanceLookup.Of(AudioManagerScript.Instance)?.playFXSound(SoundNames.PlayerJump);
         playerJumping = false;
         grounded = false;
     }

@@ -58,7 +58,7 @@ public sealed class PlayerHealth : Component
         if (currentHealth <= 0f)
         {
             makeDead();
-            AdManagerScript.Instance?.showInterstitialAd();
+            InstanceLookup.Of(AdManagerScript.Instance)?.showInterstitialAd();
         }
     }
 
@@ -70,7 +70,7 @@ public sealed class PlayerHealth : Component
             {
                 bloodScreen.Color = damageColor;
             }
-            AudioManagerScript.Instance?.playFXSound(SoundNames.PlayerHurt);
+            InstanceLookup.Of(AudioManagerScript.Instance)?.playFXSound(SoundNames.PlayerHurt);
             GetComponent<Animator>()?.SetTrigger(AnimatorParams.Hurt);
         }
         else if (bloodScreen is not null)
@@ -82,7 +82,7 @@ public sealed class PlayerHealth : Component
 
     public void makeDead()
     {
-        AudioManagerScript.Instance?.playFXSound(SoundNames.PlayerDeath);
+        InstanceLookup.Of(AudioManagerScript.Instance)?.playFXSound(SoundNames.PlayerDeath);
         if (deathFX is not null)
         {
             Instantiate(deathFX, Transform.Position, Transform.Rotation);
@@ -100,7 +100,7 @@ public sealed class PlayerHealth : Component
     public void loadLevelMenu()
     {
         Destroy(GameObject);
-        ManagerScript.Instance?.onLvlRestartCounter();
+        InstanceLookup.Of(ManagerScript.Instance)?.onLvlRestartCounter();
         ShopManagerScript.onCloseSceneToLoad = ManagerScript.playingSceneName;
         SceneLoader.callLoadScreen();
     }
@@ -108,7 +108,7 @@ public sealed class PlayerHealth : Component
     public void loadShop()
     {
         ShopManagerScript.onCloseSceneToLoad = ManagerScript.playingSceneName;
-        ManagerScript.Instance?.onLvlRestartCounter();
+        InstanceLookup.Of(ManagerScript.Instance)?.onLvlRestartCounter();
         SceneLoadingScript.sceneLoad(SceneNames.Shop);
     }
 }

@@ -1,6 +1,7 @@
 using Eggventure.Audio;
 using Eggventure.Engine;
 using Eggventure.Engine.UI;
+using Eggventure.State;
 
 namespace Eggventure.Scenes;
 
@@ -37,5 +38,5 @@ public sealed class ButtonSounds : Component
         }
     }
 
-    private static void play(string name) => AudioManagerScript.Instance?.playFXSound(name);
+    private static void play(string name) => InstanceLookup.Of(AudioManagerScript.Instance)?.playFXSound(name);
 }

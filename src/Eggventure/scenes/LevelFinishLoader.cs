@@ -69,20 +69,20 @@ public sealed class LevelFinishLoader : Component
         }
         btnNextDisabled!.GameObject.SetActive(false);
         StartCoroutine(showNextLater());
-        ManagerScript.Instance?.unlockLevel(level);
+        InstanceLookup.Of(ManagerScript.Instance)?.unlockLevel(level);
     }
 
     public void loadNextLevel()
     {
         MenuSounds.play(SoundNames.UiClick);
-        ManagerScript.Instance?.resetInLvlCounter();
+        InstanceLookup.Of(ManagerScript.Instance)?.resetInLvlCounter();
         SceneLoadingScript.sceneLoad(SceneLoader.levelScene(level + 1));
     }
 
     public void restart()
     {
         MenuSounds.play(SoundNames.UiClick);
-        ManagerScript.Instance?.onLvlRestartCounter();
+        InstanceLookup.Of(ManagerScript.Instance)?.onLvlRestartCounter();
         SceneLoadingScript.sceneLoad(ManagerScript.playingSceneName);
     }
 
@@ -93,11 +93,11 @@ public sealed class LevelFinishLoader : Component
         if (btnNextDisabled!.IsActiveAndEnabled)
         {
             // A failed attempt's eggs are taken back; a passed level keeps them.
-            ManagerScript.Instance?.onLvlRestartCounter();
+            InstanceLookup.Of(ManagerScript.Instance)?.onLvlRestartCounter();
         }
         else
         {
-            ManagerScript.Instance?.resetInLvlCounter();
+            InstanceLookup.Of(ManagerScript.Instance)?.resetInLvlCounter();
         }
         SceneLoader.callLoadScreen();
     }

@@ -20,11 +20,11 @@ public sealed class SceneLoadCaller : Component
         }
         if (Tag == Tags.FinishPoint5 && ManagerScript.hasKey)
         {
-            ManagerScript.Instance?.unlockBlackKey(true, true);
+            InstanceLookup.Of(ManagerScript.Instance)?.unlockBlackKey(true, true);
         }
-        AudioManagerScript.Instance?.playFXSound(SoundNames.LevelFinish);
+        InstanceLookup.Of(AudioManagerScript.Instance)?.playFXSound(SoundNames.LevelFinish);
         SceneLoadingScript.sceneLoad(SceneNames.LevelFinish);
         // The switch happens after this frame, so the ad is armed now and shows once the finish screen is up.
-        AdManagerScript.Instance?.showInterstitialAd();
+        InstanceLookup.Of(AdManagerScript.Instance)?.showInterstitialAd();
     }
 }

@@ -19,7 +19,7 @@ public static class SceneLoader
     /// <summary>Starts the active level again: the failed attempt's eggs are taken back and the banners stay as they are.</summary>
     public static void reloadCurrentScene()
     {
-        ManagerScript.Instance?.onLvlRestartCounter();
+        InstanceLookup.Of(ManagerScript.Instance)?.onLvlRestartCounter();
         SceneManager.LoadScene(SceneManager.GetActiveScene().Name);
     }
 

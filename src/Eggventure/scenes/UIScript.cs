@@ -77,7 +77,7 @@ public sealed class UIScript : Component, IGoldenEggCountView
         }
     }
 
-    public void updateGoldenEggCount() => ManagerScript.Instance?.updateCounter();
+    public void updateGoldenEggCount() => InstanceLookup.Of(ManagerScript.Instance)?.updateCounter();
 
     public void unlockAchievement(string id) => PlayGamesScript.unlockAchievements(id);
 
@@ -117,7 +117,7 @@ public sealed class UIScript : Component, IGoldenEggCountView
 
     public void masterVolumeControl(float volume) => AudioListener.volume = volume;
 
-    public void toggleBGMusic() => AudioManagerScript.Instance?.toggleBGSoundMuteness();
+    public void toggleBGMusic() => InstanceLookup.Of(AudioManagerScript.Instance)?.toggleBGSoundMuteness();
 
     private static void show(Text? text, int count)
     {

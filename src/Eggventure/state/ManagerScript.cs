@@ -120,8 +120,11 @@ public sealed class ManagerScript : Component
         showCounter();
     }
 
-    /// <summary>Redraws the HUD's egg count; outside a level there is no HUD and nothing to redraw.</summary>
-    public void showCounter() => Runtime.FindComponent<IGoldenEggCountView>()?.getGoldenEggsTextUI();
+    /// <summary>
+    /// Redraws the HUD's egg count, also while the HUD is switched off (the black gate's dialog hides it), so it shows
+    /// the right count when it comes back. Outside a level there is no HUD and nothing to redraw.
+    /// </summary>
+    public void showCounter() => Runtime.FindComponent<IGoldenEggCountView>(includeInactive: true)?.getGoldenEggsTextUI();
 
     public void updateRageBlastCounter(bool increment, int value) => Run.rageBlastCount += increment ? value : -value;
 
@@ -190,13 +193,7 @@ public sealed class ManagerScript : Component
 
     private void save()
     {
-        if (PlayGamesScript.Instance is { } saver)
-        {
-            saver.saveData();
-        }
-        else
-        {
-            Log.Warning("There is no PlayGamesScript to save the progress with; it stays in memory only.");
-        }
+        // Without a saver the progress stays in memory only.
+        InstanceLookup.Of(PlayGamesScript.Instance)?.saveData();
     }
 }

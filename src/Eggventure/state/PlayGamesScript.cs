@@ -203,14 +203,7 @@ public sealed class PlayGamesScript : Component
     private static void applyRecord(List<string> record)
     {
         CloudVariables.importantValues = record;
-        if (ManagerScript.Instance is { } registry)
-        {
-            registry.setImportantValues();
-        }
-        else
-        {
-            Log.Warning("There is no ManagerScript to take the loaded progress.");
-        }
+        InstanceLookup.Of(ManagerScript.Instance)?.setImportantValues();
     }
 
     private static void keepDamagedSave(string text, string problem)

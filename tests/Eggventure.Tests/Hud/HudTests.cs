@@ -41,6 +41,19 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void An_egg_counted_while_the_hud_is_switched_off_shows_when_it_comes_back()
+    {
+        using var world = LevelWorld.StartWith(eggs: 4);
+        // The black gate's dialog switches the whole HUD off while it is up.
+        world.Hud.GameObject.SetActive(false);
+
+        Eggventure.State.ManagerScript.Instance!.updateCounter();
+        world.Hud.GameObject.SetActive(true);
+
+        Assert.Equal("x5", world.EggText.Content);
+    }
+
+    [Fact]
     public void The_back_key_pauses_once_and_closing_the_pause_menu_resumes()
     {
         using var world = LevelWorld.Start();
