@@ -19,6 +19,10 @@ public static class Physics2D
 
     public static Collider? OverlapCircle(Vector2 point, float radius, int layerMask) => World.OverlapCircle(point, radius, new LayerMask(layerMask));
 
+    /// <summary>A collider on the mask in the circle's part below its centre and within <paramref name="halfWidth"/> sideways: ground under a body that wide.</summary>
+    public static Collider? OverlapCircleUnder(Vector2 point, float radius, float halfWidth, LayerMask mask) =>
+        World.OverlapCircleUnder(point, radius, halfWidth, mask);
+
     public static IReadOnlyList<Collider> OverlapCircleAll(Vector2 point, float radius) => World.OverlapCircleAll(point, radius, LayerMask.Everything);
 
     public static IReadOnlyList<Collider> OverlapCircleAll(Vector2 point, float radius, LayerMask mask) => World.OverlapCircleAll(point, radius, mask);

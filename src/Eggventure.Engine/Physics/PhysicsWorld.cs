@@ -54,6 +54,9 @@ public sealed class PhysicsWorld
     private AetherTransform _probeTransform;
     private int _queryMask;
     private bool _queryFirstOnly;
+
+    // Set while an under-the-centre query runs: how far to the sides of the centre it looks; negative otherwise.
+    private float _queryUnderHalfWidth = -1f;
     private List<Collider> _queryResults = new();
     private AVector2 _queryPoint;
     private Collider? _hitCollider;
@@ -577,6 +580,24 @@ public sealed class PhysicsWorld
         return found;
     }
 
+    /// <summary>
+    /// A collider on a layer in <paramref name="mask"/> that overlaps the part of the circle at or below its centre
+    /// and within <paramref name="halfWidth"/> of it sideways, or null: the ground under a body that wide, but not
+    /// a wall the body leans against.
+    /// </summary>
+    public Collider? OverlapCircleUnder(Vector2 center, float radius, float halfWidth, LayerMask mask)
+    {
+        _queryUnderHalfWidth = MathF.Max(halfWidth, 0f);
+        try
+        {
+            return OverlapCircle(center, radius, mask);
+        }
+        finally
+        {
+            _queryUnderHalfWidth = -1f;
+        }
+    }
+
     /// <summary>Every collider on a layer in <paramref name="mask"/> whose shape overlaps the circle.</summary>
     public IReadOnlyList<Collider> OverlapCircleAll(Vector2 center, float radius, LayerMask mask)
     {
@@ -615,7 +636,10 @@ public sealed class PhysicsWorld
             return true;
         }
         fixture.Body.GetTransform(out AetherTransform xf);
-        if (!ShapeOverlap.Test(_queryCircle, ref _probeTransform, fixture.Shape, ref xf))
+        var overlaps = _queryUnderHalfWidth < 0f
+            ? ShapeOverlap.Test(_queryCircle, ref _probeTransform, fixture.Shape, ref xf)
+            : ShapeOverlap.UnderCircle(fixture.Shape, ref xf, _probeTransform.p, _queryCircle.Radius, _queryUnderHalfWidth);
+        if (!overlaps)
         {
             return true;
         }

@@ -21,6 +21,104 @@ internal static class ShapeOverlap
         _ => false,
     };
 
+    // A circle shape is tested as this many-sided polygon in the under-the-centre test.
+    private const int CircleSides = 12;
+
+    // Clipping a convex polygon by three half-planes adds at most three corners.
+    private const int MaxClippedCorners = CircleSides + 3;
+
+    /// <summary>
+    /// Whether <paramref name="shape"/> overlaps the part of the circle (<paramref name="center"/>, <paramref name="radius"/>)
+    /// that lies at or below the centre and within <paramref name="halfWidth"/> of it sideways. The shape is clipped to
+    /// that band first, then tested against the circle.
+    /// </summary>
+    public static bool UnderCircle(Shape shape, ref AetherTransform xf, AVector2 center, float radius, float halfWidth)
+    {
+        Span<AVector2> corners = stackalloc AVector2[MaxClippedCorners];
+        Span<AVector2> scratch = stackalloc AVector2[MaxClippedCorners];
+        var count = WorldCorners(shape, ref xf, corners);
+        count = Clip(corners, count, scratch, new AVector2(1, 0), center.X + halfWidth);
+        count = Clip(scratch, count, corners, new AVector2(-1, 0), -(center.X - halfWidth));
+        count = Clip(corners, count, scratch, new AVector2(0, 1), center.Y);
+        return count > 0 && ConvexTouchesCircle(scratch[..count], center, radius * radius);
+    }
+
+    private static int WorldCorners(Shape shape, ref AetherTransform xf, Span<AVector2> corners)
+    {
+        switch (shape)
+        {
+            case PolygonShape polygon when polygon.Vertices.Count <= CircleSides:
+                for (var i = 0; i < polygon.Vertices.Count; i++)
+                {
+                    corners[i] = AetherTransform.Multiply(polygon.Vertices[i], ref xf);
+                }
+                return polygon.Vertices.Count;
+            case CircleShape circle:
+                var middle = AetherTransform.Multiply(circle.Position, ref xf);
+                for (var i = 0; i < CircleSides; i++)
+                {
+                    var angle = MathF.Tau * i / CircleSides;
+                    corners[i] = middle + new AVector2(MathF.Cos(angle), MathF.Sin(angle)) * circle.Radius;
+                }
+                return CircleSides;
+            default:
+                return 0;
+        }
+    }
+
+    /// <summary>Keeps the part of the convex polygon where dot(normal, p) ≤ limit (one Sutherland–Hodgman pass).</summary>
+    private static int Clip(ReadOnlySpan<AVector2> input, int count, Span<AVector2> output, AVector2 normal, float limit)
+    {
+        var written = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var a = input[i];
+            var b = input[(i + 1) % count];
+            var da = Dot(normal, a) - limit;
+            var db = Dot(normal, b) - limit;
+            if (da <= 0)
+            {
+                output[written++] = a;
+            }
+            if ((da < 0 && db > 0) || (da > 0 && db < 0))
+            {
+                output[written++] = a + (b - a) * (da / (da - db));
+            }
+        }
+        return written;
+    }
+
+    /// <summary>A convex polygon (possibly flattened to a segment or a point) against a circle: inside it, or an edge within reach.</summary>
+    private static bool ConvexTouchesCircle(ReadOnlySpan<AVector2> corners, AVector2 center, float radiusSquared)
+    {
+        if (corners.Length >= 3 && ContainsConvex(corners, center))
+        {
+            return true;
+        }
+        for (var i = 0; i < corners.Length; i++)
+        {
+            if (DistanceSquaredToSegment(center, corners[i], corners[(i + 1) % corners.Length]) <= radiusSquared)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool ContainsConvex(ReadOnlySpan<AVector2> corners, AVector2 point)
+    {
+        var positive = false;
+        var negative = false;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var edge = corners[(i + 1) % corners.Length] - corners[i];
+            var cross = edge.X * (point.Y - corners[i].Y) - edge.Y * (point.X - corners[i].X);
+            positive |= cross > 0;
+            negative |= cross < 0;
+        }
+        return !(positive && negative);
+    }
+
     private static bool Circles(CircleShape a, ref AetherTransform xfA, CircleShape b, ref AetherTransform xfB)
     {
         var d = AetherTransform.Multiply(a.Position, ref xfA) - AetherTransform.Multiply(b.Position, ref xfB);

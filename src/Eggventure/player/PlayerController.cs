@@ -35,6 +35,12 @@ public sealed class PlayerController : Component
     public const float SpeedCap = 50f;
     public const float SpeedCapBrakeFactor = 5f;
 
+    /// <summary>
+    /// The ground test looks only under the hero's body, this far inside his sides: a wall he leans against lies
+    /// just outside his width, so it never counts as ground and he cannot climb it by jumping.
+    /// </summary>
+    public const float GroundTestInset = 0.05f;
+
     private sealed class RunValues
     {
         public bool attacking;
@@ -64,6 +70,7 @@ public sealed class PlayerController : Component
     [RuntimeState] private bool canAttack;
     [RuntimeState] private float attackExpireTime;
     [RuntimeState] private bool facingRight = true;
+    [RuntimeState] private float groundHalfWidth;
 
     /// <summary>A rage blast is in progress (the hit zone hurts enemies only then).</summary>
     public static bool attacking
@@ -89,6 +96,20 @@ public sealed class PlayerController : Component
         playerRB = GetComponent<Rigidbody2D>();
         anim = GetComponent<Animator>();
         hitZone?.SetActive(false);
+        groundHalfWidth = bodyHalfWidth() - GroundTestInset;
+    }
+
+    /// <summary>Half the width of the hero's solid collider; without one, the ground test looks across the whole circle.</summary>
+    private float bodyHalfWidth()
+    {
+        foreach (var collider in GameObject.GetComponents<Collider>())
+        {
+            if (!collider.IsTrigger)
+            {
+                return collider.Bounds.Extents.X;
+            }
+        }
+        return groundCheckRadius + GroundTestInset;
     }
 
     public void moveRight(bool _pressed)
@@ -242,7 +263,8 @@ public sealed class PlayerController : Component
     private void testGround()
     {
         var point = groundCheck?.Position ?? Transform.Position;
-        grounded = Physics2D.OverlapCircle(new Vector2(point.X, point.Y), groundCheckRadius, walkableLayer) is not null;
+        // The circle of the ground test, counting only what lies under the hero: ground he stands on, not a wall beside him.
+        grounded = Physics2D.OverlapCircleUnder(new Vector2(point.X, point.Y), groundCheckRadius, groundHalfWidth, walkableLayer) is not null;
         anim?.SetBool(AnimatorParams.IsGrounded, grounded);
     }
 

@@ -41,6 +41,35 @@ public class QueryTests
         Assert.Equal(expectHit, runtime.Physics.OverlapCircle(new Vector2(x, y), 0.05f, LayerMask.Everything) is not null);
     }
 
+    [Theory]
+    // The probe: a circle of radius 0.5 at the origin, looking 0.3 to each side of its centre and down.
+    [InlineData("box", 0f, -0.6f, 2f, 0.4f, true)]      // ground right under the centre
+    [InlineData("box", 0.2f, -0.6f, 0.2f, 0.4f, true)]   // a corner under the side of the body
+    [InlineData("box", 1.2f, 0f, 1.6f, 4f, false)]      // a wall beside the body, inside the circle
+    [InlineData("box", 0f, 0.4f, 2f, 0.4f, false)]      // a ceiling above the centre, inside the circle
+    [InlineData("box", 0f, -0.9f, 2f, 0.4f, false)]     // ground below the circle's reach
+    [InlineData("circle", 0f, -0.7f, 0.3f, 0f, true)]   // a round stone under the centre
+    [InlineData("circle", 0.75f, 0f, 0.3f, 0f, false)]  // a round stone beside the body
+    public void Overlap_under_a_circle_finds_ground_under_the_body_only(string shape, float x, float y, float size, float height, bool hit)
+    {
+        using var runtime = PhysicsScene.Start(_ =>
+        {
+            if (shape == "box")
+            {
+                PhysicsScene.Box("Ground", new Vector2(x, y), new Vector2(size, height));
+            }
+            else
+            {
+                var stone = new GameObject("Ground");
+                stone.Transform.Position = new Vector3(x, y, 0);
+                stone.AddComponent<CircleCollider2D>().Radius = size;
+            }
+        });
+        runtime.RunSeconds(0.05);
+
+        Assert.Equal(hit, Physics2D.OverlapCircleUnder(Vector2.Zero, 0.5f, 0.3f, LayerMask.Everything) is not null);
+    }
+
     [Fact]
     public void Raycast_reports_the_nearest_surface_on_the_mask()
     {
