@@ -28,7 +28,7 @@ public sealed class InputRecorder : IUIActionListener, IDisposable
         {
             throw new DirectoryNotFoundException($"cannot record to '{path}': the folder '{directory}' does not exist");
         }
-        var recorder = new InputRecorder(new StreamWriter(full, append: false) { NewLine = "\n" });
+        var recorder = new InputRecorder(new StreamWriter(full, append: false) { NewLine = "\n", AutoFlush = true });
         recorder._writer.WriteLine("# Recorded by eggventure --record on " + DateTime.Now.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + ".");
         recorder._writer.WriteLine("# Replay: " + replayHint);
         return recorder;

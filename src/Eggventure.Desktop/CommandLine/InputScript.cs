@@ -92,10 +92,13 @@ public sealed class InputScript
     /// </summary>
     public void Apply(long frame, GameRuntime runtime, Func<string, bool> clickButton)
     {
-        foreach (var release in _pendingReleases.Where(r => r.Frame == frame).ToList())
+        for (var i = 0; i < _pendingReleases.Count; i++)
         {
-            runtime.Input.Release(release.Control);
-            _pendingReleases.Remove(release);
+            if (_pendingReleases[i].Frame == frame)
+            {
+                runtime.Input.Release(_pendingReleases[i].Control);
+                _pendingReleases.RemoveAt(i--);
+            }
         }
         while (_next < _commands.Count && _commands[_next].Frame <= frame)
         {

@@ -5,23 +5,53 @@ using Eggventure.Engine;
 
 namespace Eggventure.Desktop.Hosting;
 
+/// <summary>What the frame loop needs of a window: input once per pass, a picture once per pass, and whether to stop.</summary>
+internal interface IGameWindow
+{
+    bool CloseRequested { get; }
+
+    /// <summary>Reads the devices into the runtime's input; the next frame takes what was read.</summary>
+    void PollInput(GameRuntime runtime);
+
+    /// <summary>Draws the runtime's latest state; with a path, also saves the picture.</summary>
+    void Draw(GameRuntime runtime, string? screenshotPath);
+}
+
 /// <summary>
 /// Runs the game until the window closes, the game quits or the frame limit is reached. Stepping and drawing are
-/// apart: the game always advances in steps of <see cref="StepAccumulator.StepSeconds"/> (frames, counted from 1,
-/// which input scripts and recordings name); a window draws the latest state once per pass, after as many steps as
-/// the elapsed real time calls for. Devices are read once per pass and their input goes to the first step after it.
+/// apart: the game always advances in frames of <see cref="StepAccumulator.StepSeconds"/> (counted from 1, which
+/// input scripts and recordings name); a window draws the latest state once per pass, after as many frames as the
+/// real time since the last pass calls for, none included. Devices are read once per pass, and what they report
+/// waits in the runtime's input for the first frame after it, so nothing is lost or taken twice.
 /// </summary>
-internal sealed class FrameLoop(GameRuntime runtime, WindowHost? window, InputScript? script, InputRecorder? recorder, Options options)
+internal sealed class FrameLoop
 {
+    private readonly GameRuntime _runtime;
+    private readonly IGameWindow? _window;
+    private readonly InputScript? _script;
+    private readonly InputRecorder? _recorder;
+    private readonly Options _options;
+    private readonly Func<double> _secondsSinceLastPass;
     private readonly StepAccumulator _accumulator = new();
     private long _frame;
-    private long _lastPass;
 
-    /// <summary>Runs and returns the number of frames (steps) played.</summary>
+    /// <param name="secondsSinceLastPass">Real time since the previous call; the wall clock unless a test drives it.</param>
+    public FrameLoop(GameRuntime runtime, IGameWindow? window, InputScript? script, InputRecorder? recorder, Options options,
+        Func<double>? secondsSinceLastPass = null)
+    {
+        _runtime = runtime;
+        _window = window;
+        _script = script;
+        _recorder = recorder;
+        _options = options;
+        _secondsSinceLastPass = secondsSinceLastPass ?? WallClock();
+    }
+
+    /// <summary>Runs and returns the number of frames played.</summary>
     public long Run()
     {
-        GameSetup.Start(runtime, options.Scene);
-        if (window is null)
+        GameSetup.Start(_runtime, _options.Scene);
+        if (_window is null)
         {
             while (!ShouldStop())
             {
@@ -29,22 +59,26 @@ internal sealed class FrameLoop(GameRuntime runtime, WindowHost? window, InputSc
             }
             return _frame;
         }
-        _lastPass = Stopwatch.GetTimestamp();
+        _secondsSinceLastPass();
         while (!ShouldStop())
         {
-            window.PollInput(runtime);
-            RunSteps(_accumulator.StepsFor(SecondsSinceLastPass()));
-            window.Draw(runtime, ShouldStop() ? options.ScreenshotFile : null);
+            _window.PollInput(_runtime);
+            RunSteps(_accumulator.StepsFor(_secondsSinceLastPass()));
+            _window.Draw(_runtime, ShouldStop() ? _options.ScreenshotFile : null);
         }
         return _frame;
     }
 
-    private double SecondsSinceLastPass()
+    private static Func<double> WallClock()
     {
-        var now = Stopwatch.GetTimestamp();
-        var elapsed = Stopwatch.GetElapsedTime(_lastPass, now).TotalSeconds;
-        _lastPass = now;
-        return elapsed;
+        var last = Stopwatch.GetTimestamp();
+        return () =>
+        {
+            var now = Stopwatch.GetTimestamp();
+            var elapsed = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            return elapsed;
+        };
     }
 
     private void RunSteps(int steps)
@@ -58,13 +92,13 @@ internal sealed class FrameLoop(GameRuntime runtime, WindowHost? window, InputSc
     private void Step()
     {
         _frame++;
-        script?.Apply(_frame, runtime, runtime.UI.ClickButton);
-        recorder?.BeginFrame(_frame);
-        runtime.Frame(StepAccumulator.StepSeconds);
+        _script?.Apply(_frame, _runtime, _runtime.UI.ClickButton);
+        _recorder?.BeginFrame(_frame);
+        _runtime.Frame(StepAccumulator.StepSeconds);
     }
 
     private bool ShouldStop() =>
-        runtime.App.QuitRequested
-        || (options.Frames is { } limit && _frame >= limit)
-        || (window?.CloseRequested ?? false);
+        _runtime.App.QuitRequested
+        || (_options.Frames is { } limit && _frame >= limit)
+        || (_window?.CloseRequested ?? false);
 }

@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace Eggventure.Desktop.Hosting;
 
 /// <summary>The game's window: opens it, turns devices into input, draws each frame and saves screenshots.</summary>
-internal sealed class WindowHost : IDisposable
+internal sealed class WindowHost : IGameWindow, IDisposable
 {
     private const int ReferenceWidth = 1280;
     private const int ReferenceHeight = 720;

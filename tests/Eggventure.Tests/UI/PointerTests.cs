@@ -96,6 +96,20 @@ public class PointerTests
         Assert.False(button.IsInteractableInHierarchy);
     }
 
+    [Fact]
+    public void A_press_and_release_that_both_come_before_one_frame_still_click()
+    {
+        using var scene = new UIScene();
+        scene.Button(scene.Root, "b", ButtonRect);
+
+        scene.Runtime.Input.PointerDown(new Vector2(200, 140));
+        scene.Runtime.Input.PointerUp(new Vector2(200, 140));
+        scene.Frame();
+        scene.Frame();
+
+        Assert.Equal(["b.down", "b.up", "b.click"], scene.Journal);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
