@@ -1,8 +1,8 @@
 using System.Numerics;
+using System.Text.Json;
 using Eggventure.Desktop.Hosting;
 using Eggventure.Engine;
 using Eggventure.Engine.Physics;
-using System.Text.Json;
 
 namespace Eggventure.Tests.Player;
 
