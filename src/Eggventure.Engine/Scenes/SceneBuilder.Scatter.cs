@@ -5,12 +5,27 @@ using Eggventure.Engine.Physics;
 namespace Eggventure.Engine.Scenes;
 
 /// <summary>
-/// Objects a tile map places from its shape rather than from characters: fall zones under the gaps of its bottom
-/// row, and scatter rules that strew pictures or prefabs along its surface. Scatter is seeded from the file, so a
+/// Objects a tile map places from its shape rather than from characters: fall zones in the gaps of its bottom
+/// row (or one under the whole level), and scatter rules that strew pictures or prefabs along its surface. Scatter is seeded from the file, so a
 /// level looks the same in every run and on every machine.
 /// </summary>
 internal sealed partial class SceneBuilder
 {
+    /// <summary>One set of fall zones, or a list of them (zones in the gaps and a catch-all under the level).</summary>
+    private void PlaceAllFallZones(JsonElement json, TileMap map, GameObject obj, FileSite site)
+    {
+        if (json.ValueKind != JsonValueKind.Array)
+        {
+            PlaceFallZones(json, map, obj, site);
+            return;
+        }
+        var index = 0;
+        foreach (var set in json.EnumerateArray())
+        {
+            PlaceFallZones(set, map, obj, site.Nested($"[{index++}]"));
+        }
+    }
+
     private void PlaceFallZones(JsonElement json, TileMap map, GameObject obj, FileSite site)
     {
         JsonKeys.Expect(json, JsonValueKind.Object, "{\"prefab\": …, \"depth\": …}", site);
@@ -25,9 +40,9 @@ internal sealed partial class SceneBuilder
         {
             throw site.Nested("span").Error($"expected one of {string.Join(", ", s_spans)}, got \"{span}\"");
         }
-        var top = -map.Height * map.CellSize - depth;
         foreach (var (start, length) in span == "level" ? [(0, map.Width)] : BottomGaps(map))
         {
+            var top = (span == "level" ? -map.Height * map.CellSize : RimOf(map, start, length)) - depth;
             var zone = Place(prefab, null, obj, new Vector3((start + length / 2f) * map.CellSize, top - height / 2f, 0f), 0);
             var boxes = zone.GetComponents<BoxCollider2D>().ToArray();
             if (boxes.Length == 0)
@@ -39,6 +54,30 @@ internal sealed partial class SceneBuilder
                 box.Size = new Vector2(length * map.CellSize, height);
             }
         }
+    }
+
+    /// <summary>
+    /// The height of a gap's lower edge: the top of the ground that rises from the bottom row beside it, on the side
+    /// where it is lower (ledges floating above do not count). A zone hung from there is reached after the same fall
+    /// in a pit of the plain as in one of a high meadow.
+    /// </summary>
+    private static float RimOf(TileMap map, int start, int length)
+    {
+        var rim = float.PositiveInfinity;
+        foreach (var column in (ReadOnlySpan<int>)[start - 1, start + length])
+        {
+            if (column < 0 || column >= map.Width)
+            {
+                continue;
+            }
+            var row = map.Height - 1;
+            while (row > 0 && map.IsSolid(column, row - 1))
+            {
+                row--;
+            }
+            rim = MathF.Min(rim, -row * map.CellSize);
+        }
+        return float.IsPositiveInfinity(rim) ? -map.Height * map.CellSize : rim;
     }
 
     /// <summary>Runs of open cells in the bottom row, as (first column, length).</summary>

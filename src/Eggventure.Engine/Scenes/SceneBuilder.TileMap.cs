@@ -39,7 +39,7 @@ internal sealed partial class SceneBuilder
         PlaceLegend(legend, terrain, entities, map, obj, site);
         if (JsonKeys.Optional(json, "fallZones") is { } fallZones)
         {
-            PlaceFallZones(fallZones, map, obj, site.InField("fallZones"));
+            PlaceAllFallZones(fallZones, map, obj, site.InField("fallZones"));
         }
         if (JsonKeys.Optional(json, "scatter") is { } scatter)
         {

@@ -50,19 +50,18 @@ public sealed class TileMapShorthandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("gaps", new[] { 2f, 7f }, new[] { 2f, 2f })]
-    [InlineData("level", new[] { 4f }, new[] { 8f })]
-    public void Fall_zones_stretch_under_the_gaps_of_the_bottom_row_or_the_whole_level(string span, float[] centres, float[] widths)
+    [InlineData("gaps", new[] { 3f, 6.5f }, new[] { -5.5f, -3.5f }, new[] { 2f, 3f })]
+    [InlineData("level", new[] { 4f }, new[] { -6.5f }, new[] { 8f })]
+    public void Fall_zones_hang_below_the_lower_rim_of_each_bottom_gap_or_under_the_whole_level(string span, float[] xs, float[] ys, float[] widths)
     {
         var ground = Build($$"""
-            "rows": ["........", "#..###..", "#..###.."],
+            "rows": ["#.......", "#...#...", "#...#...", "##..#..."],
             "fallZones": { "prefab": "Pit", "depth": 1.5, "height": 2, "span": "{{span}}" }
             """);
 
         var zones = ground.Transform.Children.Select(t => t.GameObject).ToList();
-        Assert.Equal(Enumerable.Range(1, centres.Length).Select(n => $"Pit{n}"), zones.Select(z => z.Name));
-        Assert.Equal(centres, zones.Select(z => z.Transform.LocalPosition.X));
-        Assert.All(zones, z => Assert.Equal(-3 - 1.5f - 1, z.Transform.LocalPosition.Y));
+        Assert.Equal(Enumerable.Range(1, xs.Length).Select(n => $"Pit{n}"), zones.Select(z => z.Name));
+        Assert.Equal(xs.Zip(ys, (x, y) => new Vector3(x, y, 0)), zones.Select(z => z.Transform.LocalPosition));
         Assert.Equal(widths.Select(w => new Vector2(w, 2)), zones.Select(z => z.GetComponent<BoxCollider2D>()!.Size));
     }
 
