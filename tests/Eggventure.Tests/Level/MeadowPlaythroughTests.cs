@@ -46,15 +46,38 @@ public class MeadowPlaythroughTests
         Assert.InRange(camera.Transform.Position.X - hero.X, 3f, 5f);
     }
 
+    /// <summary>
+    /// Frames faster than the parallax's own rate leave the layers lagging behind the camera; over a long level a
+    /// lagging layer must still cover the view, at the widest screens too.
+    /// </summary>
     [Fact]
-    public void Every_backdrop_layer_of_a_level_wraps_so_it_cannot_end()
+    public void Every_backdrop_layer_covers_the_view_along_the_whole_level_at_any_frame_rate()
     {
+        const float HalfViewWidth = 5f * 21f / 9f;
         using var play = new ScriptedPlay("Scene1");
         play.Step();
-        var layers = play.Runtime.FindComponents<ParallaxScript>().SelectMany(p => p.backgrounds).ToList();
+        var runtime = play.Runtime;
+        var camera = Camera.main!;
+        runtime.FindComponent<CameraControl>()!.Enabled = false;
+        var layers = runtime.FindComponents<ParallaxScript>().SelectMany(p => p.backgrounds).Select(t => t.GameObject.GetComponent<QuadRenderer>()!).ToList();
+        var gaps = new List<string>();
 
-        Assert.NotEmpty(layers);
-        Assert.All(layers, layer => Assert.NotNull(layer.GameObject.GetComponent<BackdropWrapScript>()));
+        for (var x = camera.Transform.Position.X; x < 240f; x += 0.12f)
+        {
+            camera.Transform.Position = camera.Transform.Position with { X = x };
+            runtime.Frame(1 / 144.0);
+            foreach (var quad in layers)
+            {
+                var half = quad.Size.X * MathF.Abs(quad.Transform.LossyScale.X) / 2f;
+                var centre = quad.Transform.Position.X;
+                if (centre - half > x - HalfViewWidth || centre + half < x + HalfViewWidth)
+                {
+                    gaps.Add($"{quad.Name} ends in view with the camera at x = {x:0.0}");
+                }
+            }
+        }
+
+        Assert.Empty(gaps.Take(5));
     }
 
     private static IEnumerable<string> PiecesInFrontOf(SpriteRenderer hero, GameRuntime runtime)
