@@ -65,7 +65,8 @@ public static class DesignerMembers
 /// </summary>
 internal static class ObjectCopier
 {
-    public static GameObject Copy(GameObject template, GameRuntime runtime)
+    /// <param name="runtime">The runtime the copy lives in, or null for a detached copy (a part of another template).</param>
+    public static GameObject Copy(GameObject template, GameRuntime? runtime)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CopyTree(template, null, runtime, map);
@@ -79,7 +80,7 @@ internal static class ObjectCopier
         return root;
     }
 
-    private static GameObject CopyTree(GameObject source, Transform? parent, GameRuntime runtime, Dictionary<object, object> map)
+    private static GameObject CopyTree(GameObject source, Transform? parent, GameRuntime? runtime, Dictionary<object, object> map)
     {
         var copy = new GameObject(source.Name, runtime) { Tag = source.Tag, Layer = source.Layer };
         copy.SetActive(source.ActiveSelf);
@@ -92,9 +93,10 @@ internal static class ObjectCopier
         foreach (var c in source.Components)
         {
             var cc = (Component)Activator.CreateInstance(c.GetType())!;
-            cc.Enabled = c.Enabled;
             map[c] = cc;
             copy.AddComponent(cc);
+            // Only an attached component can be switched off: the runtime hears of it through the object.
+            cc.Enabled = c.Enabled;
         }
         foreach (var child in source.Transform.Children)
         {

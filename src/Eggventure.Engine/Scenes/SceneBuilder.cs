@@ -7,35 +7,34 @@ namespace Eggventure.Engine.Scenes;
 /// Makes the objects one scene or prefab file describes. Objects come first, in file order; references between them
 /// are resolved afterwards, so an object may point at one written further down.
 /// </summary>
-internal sealed class SceneBuilder : IObjectLookup
+internal sealed partial class SceneBuilder : IObjectLookup
 {
+    /// <summary>The override key that addresses a part's object itself (its transform, tag, layer, active flag) rather than a component.</summary>
+    public const string ObjectOverride = "GameObject";
+
     private static readonly string[] s_sceneKeys = ["objects"];
     private static readonly string[] s_objectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "tilemap", "children"];
-    private static readonly string[] s_instanceKeys = [.. s_objectKeys, "prefab", "override"];
-
-    private static readonly Dictionary<string, string> s_tileMapKeys = new(StringComparer.Ordinal)
-    {
-        ["rows"] = nameof(TileMap.Rows),
-        ["cellSize"] = nameof(TileMap.CellSize),
-        ["decorative"] = nameof(TileMap.Decorative),
-    };
+    private static readonly string[] s_instanceKeys = [.. s_objectKeys, "prefab", "override", "add"];
+    private static readonly string[] s_objectOverrideKeys = ["tag", "layer", "active", "position", "rotation", "scale"];
 
     private readonly FileSite _file;
     private readonly GameRuntime? _runtime;
+    private readonly AssetLibrary _assets;
     private readonly ComponentTypeIndex _types;
-    private readonly Func<string, FileSite, GameObject> _findPrefab;
+    private readonly IPrefabFinder _prefabs;
     private readonly ValueReader _values;
     private readonly List<GameObject> _roots = new();
     private readonly List<GameObject> _made = new();
     private readonly List<Action> _deferred = new();
 
     /// <param name="runtime">The runtime to build into, or null to build detached templates (a prefab file).</param>
-    public SceneBuilder(string file, GameRuntime? runtime, AssetLibrary assets, ComponentTypeIndex types, Func<string, FileSite, GameObject> findPrefab)
+    public SceneBuilder(string file, GameRuntime? runtime, AssetLibrary assets, ComponentTypeIndex types, IPrefabFinder prefabs)
     {
         _file = new FileSite(file);
         _runtime = runtime;
+        _assets = assets;
         _types = types;
-        _findPrefab = findPrefab;
+        _prefabs = prefabs;
         _values = new ValueReader(assets, this);
     }
 
@@ -51,15 +50,17 @@ internal sealed class SceneBuilder : IObjectLookup
         }
     }
 
-    /// <summary>Makes the one object tree of a prefab file; its name defaults to the prefab's.</summary>
+    /// <summary>
+    /// Makes the one object tree of a prefab file; its name defaults to the prefab's. The tree may itself be an
+    /// instance of another prefab (a variant of it) and may hold instances anywhere inside.
+    /// </summary>
     public GameObject MakePrefabObject(JsonElement root, string prefabName)
     {
         var site = _file.InObject(prefabName);
-        if (JsonKeys.Expect(root, JsonValueKind.Object, "an object {\"name\": …}", site).TryGetProperty("prefab", out _))
-        {
-            throw site.Error("a prefab file cannot hold a prefab instance; refer to the other prefab with {\"prefab\": …} instead");
-        }
-        return MakePlainObject(root, parent: null, parentPath: null, ReadName(root, site) ?? prefabName);
+        var name = ReadName(JsonKeys.Expect(root, JsonValueKind.Object, "an object {\"name\": …}", site), site) ?? prefabName;
+        return JsonKeys.Optional(root, "prefab") is { } basePrefab
+            ? MakeInstance(root, parent: null, parentPath: null, basePrefab, name, site)
+            : MakePlainObject(root, parent: null, parentPath: null, name);
     }
 
     public void ResolveReferences()
@@ -82,7 +83,7 @@ internal sealed class SceneBuilder : IObjectLookup
 
     public void Defer(Action resolve) => _deferred.Add(resolve);
 
-    public GameObject FindPrefab(string name, FileSite site) => _findPrefab(name, site);
+    public GameObject FindPrefab(string name, FileSite site) => _prefabs.Template(name, site);
 
     /// <summary>
     /// The first segment names a top-level object of this file, else any object of this file, else a survivor of an
@@ -134,23 +135,32 @@ internal sealed class SceneBuilder : IObjectLookup
         return obj;
     }
 
-    private void MakeInstance(JsonElement json, Transform? parent, string? parentPath, JsonElement prefab, string? name, FileSite site)
+    private GameObject MakeInstance(JsonElement json, Transform? parent, string? parentPath, JsonElement prefab, string? name, FileSite site)
     {
         var prefabName = JsonKeys.Expect(prefab, JsonValueKind.String, "a prefab name", site.InField("prefab")).GetString()!;
         site = _file.InObject(PathOf(parentPath, name ?? prefabName));
         JsonKeys.RejectUnknown(json, s_instanceKeys, "a prefab instance", site);
-        if (_runtime is null)
-        {
-            throw site.Error("a prefab file cannot hold a prefab instance; refer to the other prefab with {\"prefab\": …} instead");
-        }
-        var obj = _runtime.Instantiate(FindPrefab(prefabName, site));
-        obj.Name = name ?? obj.Name;
-        Place(obj, parent);
+        var obj = CopyPrefab(prefabName, name, parent, site);
         Fill(json, obj, site);
         if (JsonKeys.Optional(json, "override") is { } overrides)
         {
             ApplyOverrides(overrides, obj, site);
         }
+        if (JsonKeys.Optional(json, "add") is { } additions)
+        {
+            AddToParts(additions, obj, site);
+        }
+        return obj;
+    }
+
+    /// <summary>A copy of the prefab placed under <paramref name="parent"/>: live in a scene, a detached part of a template in a prefab file.</summary>
+    private GameObject CopyPrefab(string prefabName, string? name, Transform? parent, FileSite site)
+    {
+        var template = _prefabs.ForCopy(prefabName, site);
+        var obj = _runtime is null ? ObjectCopier.Copy(template, runtime: null) : _runtime.Instantiate(template);
+        obj.Name = name ?? obj.Name;
+        Place(obj, parent);
+        return obj;
     }
 
     private static string PathOf(string? parentPath, string name) => parentPath is null ? name : $"{parentPath}/{name}";
@@ -263,31 +273,54 @@ internal sealed class SceneBuilder : IObjectLookup
         }
     }
 
-    private void AddTileMap(JsonElement json, GameObject obj, FileSite site)
-    {
-        JsonKeys.Expect(json, JsonValueKind.Object, "a tile map {\"cellSize\": …, \"rows\": [...]}", site);
-        JsonKeys.RejectUnknown(json, s_tileMapKeys.Keys, "a tile map", site);
-        var map = obj.AddComponent<TileMap>();
-        var members = DesignerMembers.Of(typeof(TileMap));
-        foreach (var property in json.EnumerateObject())
-        {
-            var member = members.Single(m => m.Name == s_tileMapKeys[property.Name]);
-            _values.ReadMember(property.Value, map, member, site.InField(property.Name));
-        }
-    }
-
-    /// <summary>Keys are "Component" for the instance itself or "Child/Path/Component" for a part of it.</summary>
+    /// <summary>
+    /// Keys are "Component" for the instance itself or "Child/Path/Component" for a part of it; "Child/Path/GameObject"
+    /// sets the part's own keys (position, active, …).
+    /// </summary>
     private void ApplyOverrides(JsonElement overrides, GameObject instance, FileSite site)
     {
         foreach (var entry in JsonKeys.Expect(overrides, JsonValueKind.Object, "{\"Component\": {fields}}", site.InField("override")).EnumerateObject())
         {
             var slash = entry.Name.LastIndexOf('/');
             var componentName = entry.Name[(slash + 1)..];
-            var componentSite = site.InComponent(componentName);
             var target = slash < 0 ? instance : FindChild(instance, entry.Name[..slash], site);
+            if (componentName == ObjectOverride)
+            {
+                OverrideObject(entry.Value, target, slash < 0 ? site : _file.InObject($"{site.Object}/{entry.Name[..slash]}"));
+                continue;
+            }
+            var componentSite = site.InComponent(componentName);
             var component = target.Components.FirstOrDefault(c => c.GetType().Name == componentName)
                 ?? throw componentSite.Error($"override: object '{target.Name}' has no component '{componentName}'");
-            _values.ReadMembers(JsonKeys.Expect(entry.Value, JsonValueKind.Object, "{fields}", componentSite), component, componentSite);
+            var fields = JsonKeys.Expect(entry.Value, JsonValueKind.Object, "{fields}", componentSite);
+            if (JsonKeys.Optional(fields, "enabled") is { } enabled)
+            {
+                component.Enabled = (bool)_values.ReadValue(enabled, typeof(bool), componentSite.InField("enabled"));
+            }
+            _values.ReadMembers(fields, component, componentSite, "enabled");
+        }
+    }
+
+    private void OverrideObject(JsonElement json, GameObject target, FileSite site)
+    {
+        JsonKeys.Expect(json, JsonValueKind.Object, "{\"position\": …, \"active\": …}", site);
+        JsonKeys.RejectUnknown(json, s_objectOverrideKeys, "an object override", site);
+        ApplyTransform(json, target.Transform, site);
+        ApplySettings(json, target, site);
+    }
+
+    /// <summary>"add": {"Child/Path": [objects]} puts objects of this file under a part of the instance (a dialog's button row).</summary>
+    private void AddToParts(JsonElement additions, GameObject instance, FileSite site)
+    {
+        foreach (var entry in JsonKeys.Expect(additions, JsonValueKind.Object, "{\"Child/Path\": [objects]}", site.InField("add")).EnumerateObject())
+        {
+            var target = FindChild(instance, entry.Name, site);
+            var objects = JsonKeys.Expect(entry.Value, JsonValueKind.Array, "a list of objects", site.InField($"add.{entry.Name}"));
+            var index = target.Transform.ChildCount;
+            foreach (var child in objects.EnumerateArray())
+            {
+                MakeObject(child, target.Transform, $"{site.Object}/{entry.Name}", index++);
+            }
         }
     }
 
@@ -296,7 +329,7 @@ internal sealed class SceneBuilder : IObjectLookup
         var current = root.Transform;
         foreach (var name in relativePath.Split('/'))
         {
-            current = current.Find(name) ?? throw site.Error($"override '{relativePath}': '{current.GameObject.Name}' has no child '{name}'");
+            current = current.Find(name) ?? throw site.Error($"part '{relativePath}': '{current.GameObject.Name}' has no child '{name}'");
         }
         return current.GameObject;
     }

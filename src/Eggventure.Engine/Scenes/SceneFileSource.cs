@@ -33,7 +33,7 @@ public sealed class SceneFileSource : ISceneSource
     {
         var file = ScenePath(sceneName);
         using var document = Parse(file);
-        var builder = new SceneBuilder(Display(file), runtime, runtime.Assets, _types, PrefabFinder(runtime.Assets, new PrefabsInProgress()));
+        var builder = new SceneBuilder(Display(file), runtime, runtime.Assets, _types, new PrefabLoader(this, runtime.Assets));
         using (runtime.BeginBatch())
         {
             try
@@ -55,9 +55,10 @@ public sealed class SceneFileSource : ISceneSource
     /// </summary>
     public void RegisterPrefabs(AssetLibrary assets)
     {
+        var loader = new PrefabLoader(this, assets);
         foreach (var name in SceneCatalog.PrefabNames(ContentDirectory).Where(n => !assets.HasTemplate(n)))
         {
-            assets.AddTemplate(name, () => LoadPrefab(name, assets, new PrefabsInProgress()));
+            assets.AddTemplate(name, () => loader.Load(name));
         }
     }
 
@@ -67,50 +68,6 @@ public sealed class SceneFileSource : ISceneSource
 
     /// <summary>The path as designers see it from the repository, e.g. "content/scenes/Scene1.json".</summary>
     private string Display(string file) => Path.GetRelativePath(_displayRoot, file).Replace('\\', '/');
-
-    private Func<string, FileSite, GameObject> PrefabFinder(AssetLibrary assets, PrefabsInProgress inProgress) =>
-        (name, site) => FindPrefab(name, site, assets, inProgress);
-
-    /// <summary>
-    /// Templates registered by code first, then prefab files. A file's template is cached in the asset library, so
-    /// every instance in a run copies the same one; a prefab naming itself gets its own unfinished root.
-    /// </summary>
-    private GameObject FindPrefab(string name, FileSite site, AssetLibrary assets, PrefabsInProgress inProgress)
-    {
-        if (inProgress.TryGetValue(name, out var unfinished))
-        {
-            return unfinished;
-        }
-        if (assets.FindTemplate(name) is { } known)
-        {
-            return known;
-        }
-        if (!SceneCatalog.IsPlainName(name) || !File.Exists(PrefabPath(name)))
-        {
-            throw site.Error($"unknown prefab '{name}'");
-        }
-        var template = LoadPrefab(name, assets, inProgress);
-        assets.AddTemplate(name, () => template);
-        return template;
-    }
-
-    private GameObject LoadPrefab(string name, AssetLibrary assets, PrefabsInProgress inProgress)
-    {
-        var file = PrefabPath(name);
-        using var document = Parse(file);
-        var builder = new SceneBuilder(Display(file), runtime: null, assets, _types, PrefabFinder(assets, inProgress));
-        var root = builder.MakePrefabObject(document.RootElement, name);
-        inProgress[name] = root;
-        try
-        {
-            builder.ResolveReferences();
-        }
-        finally
-        {
-            inProgress.Remove(name);
-        }
-        return root;
-    }
 
     private JsonDocument Parse(string file)
     {
@@ -153,11 +110,64 @@ public sealed class SceneFileSource : ISceneSource
         return (cut < 0 ? message : message[..cut]).TrimEnd(' ', '.', '|');
     }
 
-    private sealed class PrefabsInProgress : Dictionary<string, GameObject>
+    /// <summary>
+    /// Prefab files for one asset library. A file's template is cached in the library, so every instance in a run
+    /// copies the same one. The loader keeps the chain of prefabs being made (prefabs hold copies of other
+    /// prefabs), so a prefab that would end up inside itself is reported with the whole chain. Content is loaded
+    /// on the main thread only.
+    /// </summary>
+    private sealed class PrefabLoader(SceneFileSource files, AssetLibrary assets) : IPrefabFinder
     {
-        public PrefabsInProgress()
-            : base(StringComparer.Ordinal)
+        private readonly List<string> _chain = new();
+        private readonly Dictionary<string, GameObject> _unfinished = new(StringComparer.Ordinal);
+
+        public GameObject Template(string name, FileSite site) =>
+            _unfinished.TryGetValue(name, out var unfinished) ? unfinished : Find(name, site);
+
+        public GameObject ForCopy(string name, FileSite site)
         {
+            if (_chain.Contains(name))
+            {
+                throw site.Error($"prefab '{name}' would contain itself: {string.Join(" → ", _chain.SkipWhile(n => n != name).Append(name))}");
+            }
+            return Find(name, site);
+        }
+
+        /// <summary>Templates registered by code first, then prefab files.</summary>
+        private GameObject Find(string name, FileSite site)
+        {
+            if (assets.FindTemplate(name) is { } known)
+            {
+                return known;
+            }
+            if (!SceneCatalog.IsPlainName(name) || !File.Exists(files.PrefabPath(name)))
+            {
+                throw site.Error($"unknown prefab '{name}'");
+            }
+            var template = Load(name);
+            assets.AddTemplate(name, () => template);
+            return template;
+        }
+
+        /// <summary>Builds a prefab file; a prefab naming itself in a field gets its own unfinished root.</summary>
+        public GameObject Load(string name)
+        {
+            var file = files.PrefabPath(name);
+            using var document = files.Parse(file);
+            var builder = new SceneBuilder(files.Display(file), runtime: null, assets, files._types, this);
+            _chain.Add(name);
+            try
+            {
+                var root = builder.MakePrefabObject(document.RootElement, name);
+                _unfinished[name] = root;
+                builder.ResolveReferences();
+                return root;
+            }
+            finally
+            {
+                _unfinished.Remove(name);
+                _chain.RemoveAt(_chain.Count - 1);
+            }
         }
     }
 }

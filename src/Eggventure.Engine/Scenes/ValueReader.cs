@@ -47,6 +47,7 @@ internal sealed class ValueReader(AssetLibrary assets, IObjectLookup objects)
         if (type == typeof(Vector2)) return ReadVector2(json, site);
         if (type == typeof(Vector3)) return ReadVector3(json, site);
         if (type == typeof(Color)) return ReadColor(json, site);
+        if (type == typeof(UIPadding)) return ReadPadding(json, site);
         if (type == typeof(LayerMask)) return ReadLayerMask(json, site);
         if (type == typeof(Picture)) return ReadPicture(json, site);
         if (type == typeof(AudioClip)) return ReadClip(json, site);
@@ -155,6 +156,23 @@ internal sealed class ValueReader(AssetLibrary assets, IObjectLookup objects)
         var values = new float[size];
         NumbersOf(json).CopyTo(values, 0);
         return values;
+    }
+
+    /// <summary>One number for every side, [horizontal, vertical], or [left, top, right, bottom], as CSS writes them.</summary>
+    private static UIPadding ReadPadding(JsonElement json, FileSite site)
+    {
+        if (json.ValueKind == JsonValueKind.Number)
+        {
+            var all = json.GetSingle();
+            return new UIPadding(all, all, all, all);
+        }
+        var fits = json.ValueKind == JsonValueKind.Array && json.GetArrayLength() is 2 or 4 && json.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number);
+        if (!fits)
+        {
+            throw site.Expected(Expectation(typeof(UIPadding)), json);
+        }
+        var v = NumbersOf(json);
+        return v.Length == 2 ? new UIPadding(v[0], v[1], v[0], v[1]) : new UIPadding(v[0], v[1], v[2], v[3]);
     }
 
     private static Color ReadColor(JsonElement json, FileSite site) =>
@@ -281,6 +299,7 @@ internal sealed class ValueReader(AssetLibrary assets, IObjectLookup objects)
         if (type == typeof(Vector2)) return "[x, y]";
         if (type == typeof(Vector3)) return "[x, y] or [x, y, z]";
         if (type == typeof(Color)) return "a colour \"#RRGGBB\" or \"#RRGGBBAA\"";
+        if (type == typeof(UIPadding)) return "a number, [horizontal, vertical] or [left, top, right, bottom]";
         if (type == typeof(LayerMask)) return "a list of layer names";
         if (type == typeof(Picture)) return "a picture name";
         if (type == typeof(AudioClip)) return "a sound clip name";

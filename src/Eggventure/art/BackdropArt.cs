@@ -15,6 +15,10 @@ internal static class BackdropArt
     public const int Height = 512;
     private const float Step = 4f;
 
+    /// <summary>How far the tallest puff of a cloud of scale 1 rises above its base line, in pixels.</summary>
+    private const float CloudRise = 1.45f * (26f + 22f + 8f);
+    private const float CloudTopMargin = 6f;
+
     public static IEnumerable<(string Name, Func<Picture> Paint)> All(Theme theme)
     {
         yield return ($"bg_{theme.Key}_sky", () => Layer(theme, "sky", Sky));
@@ -98,7 +102,8 @@ internal static class BackdropArt
             var x = (i + (float)random.NextDouble() * 0.6f) * Width / Count;
             var y = 50f + (float)random.NextDouble() * 170f;
             var scale = 0.6f + (float)random.NextDouble() * 0.7f;
-            Cloud(canvas, x, y, scale, t.Cloud, random);
+            // A cloud whose top puffs crossed the picture's edge would show a flat, cut-off top in the sky.
+            Cloud(canvas, x, MathF.Max(y, CloudRise * scale + CloudTopMargin), scale, t.Cloud, random);
         }
     }
 

@@ -14,9 +14,23 @@ public sealed class CameraControl : Component
     public Transform? target;
     public float smoothing = 5f;
 
+    /// <summary>
+    /// Where the camera starts beside the target (x, y; its depth stays), which frames the whole level, since the
+    /// follow keeps that offset. Unset, the camera starts where the scene put it. Placed on creation, so the
+    /// backdrops that take the camera's position at start see it already in place.
+    /// </summary>
+    public Vector2? startOffset;
+
     [RuntimeState] private Vector3 offset;
 
-    protected override void Awake() => ManagerScript.playingSceneName = SceneManager.GetActiveScene().Name;
+    protected override void Awake()
+    {
+        ManagerScript.playingSceneName = SceneManager.GetActiveScene().Name;
+        if (target is not null && startOffset is { } start)
+        {
+            Transform.Position = new Vector3(target.Position.X + start.X, target.Position.Y + start.Y, Transform.Position.Z);
+        }
+    }
 
     protected override void Start()
     {

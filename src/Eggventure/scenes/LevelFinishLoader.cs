@@ -23,7 +23,7 @@ public sealed class LevelFinishLoader : Component
     private const float StarOvershoot = 1.3f;
     private const float StarPeakAt = 0.6f;
 
-    /// <summary>Golden eggs each level holds, by level number; entry 0 belongs to no level.</summary>
+    /// <summary>Golden eggs each level holds, by level number; entry 0 belongs to no level. The one table of them: tests check every level file against it.</summary>
     private static readonly int[] eggsPerLevel = [0, 6, 7, 6, 10, 12, 0, 10, 12, 0];
 
     public Image?[] star = new Image?[3];
@@ -49,6 +49,9 @@ public sealed class LevelFinishLoader : Component
         eggsPerLevel.CopyTo(eggCountInLvl, 0);
         checkRating();
     }
+
+    /// <summary>The golden eggs level <paramref name="number"/> holds, as the rating counts them.</summary>
+    public static int eggsOfLevel(int number) => eggsPerLevel[number];
 
     public void checkRating()
     {

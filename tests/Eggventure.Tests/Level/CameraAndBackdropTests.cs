@@ -174,4 +174,52 @@ public class CameraAndBackdropTests
 
         Assert.Equal(new Vector3(5, -1 + expectedRise, 0), backdrops!.Transform.Position);
     }
+
+    [Fact]
+    public void A_start_offset_places_the_camera_beside_the_target_before_anything_starts_and_the_follow_keeps_it()
+    {
+        CameraControl? control = null;
+        GameObject? hero = null;
+        using var runtime = Run("Scene1", () =>
+        {
+            (control, hero) = AddFollowingCamera(5f);
+            hero.Transform.Position = new Vector3(3, 0.5f, 0);
+            control.startOffset = new Vector2(4, 1);
+        });
+        Assert.Equal(new Vector3(7, 1.5f, -10), control!.Transform.Position);
+
+        runtime.Frame(0);
+        hero!.Transform.Position = new Vector3(20, 0.5f, 0);
+        runtime.Clock.FixedDeltaTime = 0.2f;
+        runtime.Frame(0.2f);
+        Assert.Equal(new Vector3(24, 1.5f, -10), control.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(-37f)]
+    public void A_wrapped_backdrop_steps_whole_repeats_after_the_camera_and_never_ends(float cameraX)
+    {
+        GameObject? camera = null;
+        GameObject? clouds = null;
+        using var runtime = Run("Scene1", () =>
+        {
+            camera = new GameObject("Main Camera");
+            camera.AddComponent<Camera>();
+            clouds = new GameObject("Clouds");
+            clouds.Transform.Position = new Vector3(1, 4, 0.95f);
+            var quad = clouds.AddComponent<QuadRenderer>();
+            quad.Size = new Vector2(48, 6);
+            quad.Tiling = new Vector2(3, 1);
+            clouds.AddComponent<BackdropWrapScript>();
+        });
+        runtime.Frame(1 / 60.0);
+        camera!.Transform.Position = new Vector3(cameraX, 0, -10);
+        runtime.Frame(1 / 60.0);
+
+        var x = clouds!.Transform.Position.X;
+        Assert.InRange(cameraX - x, -8f, 8f);
+        Assert.Equal(0f, MathF.IEEERemainder(x - 1f, 16f), 3);
+        Assert.Equal(4f, clouds.Transform.Position.Y);
+    }
 }

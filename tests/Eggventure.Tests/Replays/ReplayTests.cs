@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Eggventure.Desktop.Hosting;
 using Eggventure.Engine.Scenes;
+using Eggventure.Scenes;
 
 namespace Eggventure.Tests.Replays;
 
@@ -12,9 +13,10 @@ public sealed class ReplayTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData("Scene1", 6, 2600)]
-    public void The_replay_takes_every_egg_and_reaches_the_finish_screen(string level, int eggs, int frames)
+    [InlineData(1, 2600)]
+    public void The_replay_takes_every_egg_and_reaches_the_finish_screen(int number, int frames)
     {
+        var level = SceneNames.Level(number);
         var replay = Path.Combine(ContentLocator.Find(), "replays", level + ".txt");
         var dumpPath = Path.Combine(_dir, "state.json");
         var error = new StringWriter();
@@ -25,9 +27,9 @@ public sealed class ReplayTests : IDisposable
         var dump = JsonDocument.Parse(File.ReadAllText(dumpPath)).RootElement;
         Assert.Equal("LevelFinishSceneLoader", dump.GetProperty("scene").GetString());
         var state = dump.GetProperty("state");
-        Assert.Equal(eggs, state.GetProperty("inLvlCounter").GetInt32());
+        Assert.Equal(LevelFinishLoader.eggsOfLevel(number), state.GetProperty("inLvlCounter").GetInt32());
         Assert.Equal(level, state.GetProperty("playingSceneName").GetString());
-        Assert.True(state.GetProperty("maxUnlockedLevel").GetInt32() >= int.Parse(level[^1..]) + 1);
+        Assert.True(state.GetProperty("maxUnlockedLevel").GetInt32() >= number + 1);
         Assert.Empty(dump.GetProperty("warnings").EnumerateArray());
     }
 }

@@ -1,0 +1,14 @@
+namespace Eggventure.Engine.Scenes;
+
+/// <summary>Where a file being built gets its prefabs from.</summary>
+internal interface IPrefabFinder
+{
+    /// <summary>
+    /// The template a <c>{"prefab": …}</c> field points at. It may still be unfinished (a prefab that names itself,
+    /// or one being built further out), since the field only holds it for code to copy later.
+    /// </summary>
+    GameObject Template(string name, FileSite site);
+
+    /// <summary>A finished template to copy into the file now; a prefab that would contain itself is an error.</summary>
+    GameObject ForCopy(string name, FileSite site);
+}
