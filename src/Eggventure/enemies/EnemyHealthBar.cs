@@ -21,6 +21,9 @@ public sealed class EnemyHealthBar : Drawable
 
     public Vector2 Size { get; set; } = new(0.9f, 0.14f);
 
+    /// <summary>Where the bar sits from its object, in world units and unturned, so it stays level over a turning flyer.</summary>
+    public Vector2 Offset { get; set; }
+
     /// <summary>Seconds the bar stays in full view after a hit.</summary>
     public float ShowFor { get; set; } = 3f;
 
@@ -68,7 +71,7 @@ public sealed class EnemyHealthBar : Drawable
         {
             return;
         }
-        var left = Transform.Position2D - new Vector2(Size.X / 2f, 0f);
+        var left = Transform.Position2D + Offset - new Vector2(Size.X / 2f, 0f);
         var inset = Size.Y * 0.22f;
         var inner = new Vector2(Size.X - 2f * inset, Size.Y - 2f * inset);
         Add(list, left, Size, Track, Size.Y / 2f);
