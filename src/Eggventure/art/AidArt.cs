@@ -155,9 +155,10 @@ internal static class AidArt
 
     private static Picture Ripple()
     {
-        var canvas = new Painter(128, 40);
-        canvas.Stroke(VectorPath.Ellipse(64f, 20f, 58f, 14f), Color.White.WithAlpha(0.9f), 4f, 1f);
-        canvas.Stroke(VectorPath.Ellipse(64f, 20f, 36f, 8f), Color.White.WithAlpha(0.55f), 3f, 1f);
+        // Square, because particles are drawn square: the ring is flattened inside the picture instead.
+        var canvas = new Painter(128, 128);
+        canvas.Stroke(VectorPath.Ellipse(64f, 64f, 58f, 14f), Color.White, 5f, 1f);
+        canvas.Stroke(VectorPath.Ellipse(64f, 64f, 36f, 8f), Color.White.WithAlpha(0.6f), 3.5f, 1f);
         return canvas.ToPicture("fx_ripple", CharacterPixelsPerUnit, Middle);
     }
 

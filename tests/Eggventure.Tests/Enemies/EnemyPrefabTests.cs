@@ -113,4 +113,27 @@ public sealed class EnemyPrefabTests
         Assert.NotNull(left);
         Assert.True(left!.IsDestroyed, "the death effect should remove itself");
     }
+
+    [Theory]
+    [InlineData("Crab", typeof(EnemyCrabController), 2f)]
+    [InlineData("WildHog", typeof(WildHogController), 3f)]
+    [InlineData("Butterfly", typeof(BatterFlyController), 2f)]
+    [InlineData("Fish", typeof(EnemyFishFloater), 2f)]
+    [InlineData("Floater", typeof(EnemyFloater), 2f)]
+    [InlineData("Cannon", typeof(CannonShoot), null)]
+    [InlineData("CannonPlant", typeof(CannonShoot), null)]
+    [InlineData("FallingTrap", typeof(FPTrapActivator), null)]
+    [InlineData("JumpPad", typeof(JumpProvider), null)]
+    [InlineData("Log", typeof(Floater), null)]
+    [InlineData("RidingPlatform", typeof(PlatformPlayerHolder), null)]
+    public void Each_kind_reports_itself_with_its_health_where_it_has_one(string prefab, Type kind, float? health)
+    {
+        using var runtime = Level(new Vector2(-50, 0), run => Place(run, prefab, 0f));
+        Run(runtime, 0.1);
+
+        var reported = runtime.FindComponents<IReportedEnemy>().ToList();
+
+        var one = Assert.Single(reported, r => r.GetType() == kind);
+        Assert.Equal(health, one.ReportedHealth);
+    }
 }
