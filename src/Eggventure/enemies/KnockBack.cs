@@ -24,19 +24,21 @@ internal static class KnockBack
         return length < MinimumDistance ? Vector2.Zero : offset / length;
     }
 
-    /// <summary>Zeroes <paramref name="body"/>'s velocity and gives it an impulse of <paramref name="force"/> away from <paramref name="from"/>.</summary>
+    /// <summary>
+    /// Zeroes <paramref name="body"/>'s velocity and gives it an impulse of <paramref name="force"/> away from
+    /// <paramref name="from"/>; when the two share a point the body is only stopped.
+    /// </summary>
     public static void Push(Rigidbody2D? body, Vector2 from, Transform pushed, float force)
     {
         if (body is null)
         {
             return;
         }
-        var direction = Direction(from, pushed.Position2D);
-        if (direction == Vector2.Zero)
-        {
-            return;
-        }
         body.Velocity = Vector2.Zero;
-        body.AddForce(direction * force, ForceMode2D.Impulse);
+        var direction = Direction(from, pushed.Position2D);
+        if (direction != Vector2.Zero)
+        {
+            body.AddForce(direction * force, ForceMode2D.Impulse);
+        }
     }
 }

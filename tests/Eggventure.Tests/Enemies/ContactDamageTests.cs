@@ -77,7 +77,7 @@ public sealed class ContactDamageTests
     [InlineData(0f, 1f, 0f, 4f)]
     [InlineData(3f, 4f, 2.4f, 3.2f)]
     [InlineData(0f, 0f, 0f, 0f)]
-    public void The_shove_points_straight_from_the_enemy_to_the_hero_and_there_is_none_when_they_share_a_point(
+    public void The_shove_points_straight_from_the_enemy_to_the_hero_and_when_they_share_a_point_he_is_only_stopped(
         float heroX, float heroY, float pushX, float pushY)
     {
         EnemyDamage damage = null!;
@@ -88,13 +88,11 @@ public sealed class ContactDamageTests
             body = Bench.Hero(new Vector2(heroX, heroY)).Body;
         });
         body.Velocity = new Vector2(7f, -3f);
-        var before = body.Velocity;
 
         damage.pushBack(body.GameObject, "Player");
 
-        var expected = pushX == 0f && pushY == 0f ? before : new Vector2(pushX, pushY);
-        Assert.Equal(expected.X, body.Velocity.X, 4);
-        Assert.Equal(expected.Y, body.Velocity.Y, 4);
+        Assert.Equal(pushX, body.Velocity.X, 4);
+        Assert.Equal(pushY, body.Velocity.Y, 4);
     }
 
     [Fact]
