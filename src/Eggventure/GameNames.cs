@@ -84,6 +84,9 @@ public static class AnimatorParams
     public const string Velocity = "Velocity";
     public const string VerticalVelocity = "VerticalVelocity";
     public const string Hurt = "Hurt";
+
+    /// <summary>The tell an enemy shows before it acts: a charger winding up, a trap about to give way.</summary>
+    public const string IsAlert = "IsAlert";
     public const string IsGrounded = "IsGrounded";
     public const string IsAttacking = "IsAttacking";
     public const string IsCharging = "IsCharging";

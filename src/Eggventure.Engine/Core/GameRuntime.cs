@@ -465,9 +465,24 @@ public sealed class GameRuntime : IDisposable
             return;
         }
         obj.Transform.DetachAll();
-        foreach (var t in obj.Transform.SelfAndDescendants().Reverse().ToList())
+        RemoveTree(obj);
+    }
+
+    /// <summary>
+    /// Parents go before their children, and each object's children are looked up only after its own components
+    /// have been told: a child that one of them sets free on the way out (a moving platform putting down the hero
+    /// who rides it) is not removed with the rest.
+    /// </summary>
+    private void RemoveTree(GameObject o)
+    {
+        RemoveObject(o);
+        var children = o.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
         {
-            RemoveObject(t.GameObject);
+            if (i < children.Count)
+            {
+                RemoveTree(children[i].GameObject);
+            }
         }
     }
 

@@ -241,7 +241,9 @@ public abstract class Collider : Component
         var max = new Vector2(float.MinValue);
         foreach (var f in Fixtures)
         {
-            f.GetAABB(out AABB aabb, 0);
+            // Measured from the body's pose now: the fixture's stored box stays where the fixture was made.
+            f.Body.GetTransform(out var pose);
+            f.Shape.ComputeAABB(out AABB aabb, ref pose, 0);
             min = Vector2.Min(min, aabb.LowerBound.ToNumerics());
             max = Vector2.Max(max, aabb.UpperBound.ToNumerics());
         }

@@ -533,7 +533,9 @@ public sealed class PhysicsWorld
             {
                 _probeFixture = fixture;
                 fixture.Body.GetTransform(out _probeTransform);
-                fixture.GetAABB(out AABB box, 0);
+                // The fixture's stored box is where it was made (Aether does not write the moved box back), so a
+                // trigger that moves would look for overlaps where it started: measure it where it is now.
+                fixture.Shape.ComputeAABB(out AABB box, ref _probeTransform, 0);
                 _world.QueryAABB(_triggerProbe, ref box);
             }
         }

@@ -55,6 +55,18 @@ public static class ArtLibrary
         {
             yield return new ArtEntry("props", name, paint);
         }
+        foreach (var (name, paint) in CritterArt.All().Concat(FlyerArt.All()))
+        {
+            yield return new ArtEntry("enemies", name, paint);
+        }
+        foreach (var (name, paint) in TrapArt.All())
+        {
+            yield return new ArtEntry("hazards", name, paint);
+        }
+        foreach (var (name, paint) in AidArt.All())
+        {
+            yield return new ArtEntry("aids", name, paint);
+        }
         foreach (var (name, paint) in IconArt.All())
         {
             yield return new ArtEntry("ui", name, paint);

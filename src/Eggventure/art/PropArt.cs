@@ -101,27 +101,32 @@ internal static class PropArt
         return canvas.ToPicture("finish_flag", CharacterPixelsPerUnit, Feet);
     }
 
-    private static Picture JumpPad()
+    private static Picture JumpPad() => PaintJumpPad("jump_pad", 1f);
+
+    /// <summary>The jump pad with its spring at <paramref name="spring"/> times its resting height (below 1 pressed, above 1 springing).</summary>
+    internal static Picture PaintJumpPad(string name, float spring)
     {
-        const int W = 128, H = 72;
+        const int W = 128, H = 96;
         var canvas = new Painter(W, H);
         var basePlate = VectorPath.RoundedRect(10f, H - 20f, W - 20f, 18f, 6f);
         Outlined(canvas, basePlate, new LinearGradient(V(0f, H - 20f), V(0f, H), Hex("#5A5070"), Hex("#332B45")));
+        var gap = 8f * spring;
         for (var i = 0; i < 3; i++)
         {
-            var y = H - 26f - i * 8f;
+            var y = H - 26f - i * gap;
             var coil = VectorPath.Ellipse(W / 2f, y, 30f - i * 2f, 5f);
             canvas.Stroke(coil, Ink, 7f);
             canvas.Stroke(coil, Hex("#C9C3D8"), 3f);
         }
-        var pad = VectorPath.RoundedRect(14f, 14f, W - 28f, 20f, 10f);
-        Outlined(canvas, pad, new LinearGradient(V(0f, 14f), V(0f, 34f), Hex("#7DF0B7"), Hex("#2FB57A"), Hex("#1E8A5C")));
+        var top = H - 58f - (spring - 1f) * 24f;
+        var pad = VectorPath.RoundedRect(14f, top, W - 28f, 20f, 10f);
+        Outlined(canvas, pad, new LinearGradient(V(0f, top), V(0f, top + 20f), Hex("#7DF0B7"), Hex("#2FB57A"), Hex("#1E8A5C")));
         for (var i = 0; i < 3; i++)
         {
             var x = W / 2f - 24f + i * 24f;
-            canvas.Stroke(new VectorPath().AddPolyline(new[] { V(x - 6f, 28f), V(x, 21f), V(x + 6f, 28f) }), Color.White.WithAlpha(0.9f), 3f);
+            canvas.Stroke(new VectorPath().AddPolyline(new[] { V(x - 6f, top + 14f), V(x, top + 7f), V(x + 6f, top + 14f) }), Color.White.WithAlpha(0.9f), 3f);
         }
-        return canvas.ToPicture("jump_pad", CharacterPixelsPerUnit, Feet);
+        return canvas.ToPicture(name, CharacterPixelsPerUnit, Feet);
     }
 
     private static Picture SignArrow()

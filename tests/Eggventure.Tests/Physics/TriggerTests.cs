@@ -28,6 +28,38 @@ public class TriggerTests
         Assert.All(zone.Calls, c => Assert.Equal("Mover", c.Other.Name));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_that_moves_finds_what_it_passes_over_whether_it_glides_or_is_carried(bool carried)
+    {
+        TriggerRecorder zone = null!;
+        GameObject mover = null!;
+        using var runtime = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.Box("Post", new Vector2(5, 0), new Vector2(0.5f, 0.5f));
+            mover = PhysicsScene.Box("Zone", Vector2.Zero, Vector2.One, RigidbodyType2D.Kinematic, trigger: true);
+            zone = mover.AddComponent<TriggerRecorder>();
+            if (!carried)
+            {
+                mover.Body().Velocity = new Vector2(5, 0);
+            }
+        });
+
+        for (var frame = 1; frame <= 120; frame++)
+        {
+            if (carried)
+            {
+                mover.Transform.Position = new Vector3(frame * 5f / 60f, 0, 0);
+            }
+            runtime.Frame(1 / 60.0);
+        }
+
+        Assert.Single(zone.Of("enter"));
+        Assert.Single(zone.Of("exit"));
+        Assert.InRange(mover.GetComponent<BoxCollider2D>()!.Bounds.Center.X, 9f, 10.5f);
+    }
+
     [Fact]
     public void Both_sides_and_the_body_object_hear_of_the_other_collider()
     {

@@ -42,7 +42,7 @@ internal sealed class LevelWorld : IDisposable
     public const float JumpUp = 10f;
     public const float JumpSideways = 3f;
 
-    public static readonly string[] Effects = ["coinPick", "playerJump", "playerAttack", "playerHurt", "playerDeath"];
+    public static readonly string[] Effects = ["coinPick", "playerJump", "playerAttack", "playerHurt", "playerDeath", "enemyDeath", "hogDead", "mushroomJump"];
 
     private readonly LevelLayout _layout;
 

@@ -35,6 +35,15 @@ public sealed class SoundEffectTests(RenderedEffects effects) : IClassFixture<Re
     [InlineData("gateLocked")]
     [InlineData("keyPick")]
     [InlineData("pause")]
+    [InlineData("crabCharge")]
+    [InlineData("hogCharge")]
+    [InlineData("butterflyBuzz")]
+    [InlineData("fishSplash")]
+    [InlineData("cannonShot")]
+    [InlineData("spikeShot")]
+    [InlineData("plantSpit")]
+    [InlineData("trapRumble")]
+    [InlineData("crystalBurst")]
     public void Effect_is_short_audible_within_peak_without_clicks_or_hiss(string name)
     {
         Assert.True(effects.ByName.TryGetValue(name, out var clip), $"no effect named {name}");

@@ -1,0 +1,50 @@
+using Eggventure.Engine;
+using Eggventure.Engine.Physics;
+using Eggventure.Player;
+
+namespace Eggventure.Enemies;
+
+/// <summary>
+/// Hurts the hero while he overlaps this object's trigger area, at most once per <see cref="damageRate"/> seconds,
+/// and knocks him straight away from this object. The only way anything lowers the hero's health. A hazard whose
+/// own object is tagged "staticEnemy" treats killable enemies the same way, on one timer shared by all of them.
+/// </summary>
+public sealed class EnemyDamage : Component
+{
+    public float damage;
+    public float damageRate;
+    public float pushBackForce;
+
+    [RuntimeState] private float nextDamagePlayer;
+    [RuntimeState] private float nextDamageEnemy;
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        var now = Time.time;
+        if (other.Tag == Tags.Player && nextDamagePlayer < now)
+        {
+            other.GetComponent<PlayerHealth>()?.addDamage(damage);
+            nextDamagePlayer = now + damageRate;
+            pushBack(other.GameObject, Tags.Player);
+            return;
+        }
+        if (other.Tag == Tags.KillableEnemy && Tag == Tags.StaticEnemy && nextDamageEnemy < now)
+        {
+            other.GetComponent<EnemyHealth>()?.addDamage(damage);
+            nextDamageEnemy = now + damageRate;
+            pushBack(other.GameObject, Tags.KillableEnemy);
+        }
+    }
+
+    /// <summary>Knocks <paramref name="pushedObject"/> away from this object; <paramref name="target"/> says whose body to push.</summary>
+    public void pushBack(GameObject pushedObject, string target)
+    {
+        var body = target switch
+        {
+            Tags.Player => pushedObject.GetComponent<Rigidbody2D>(),
+            Tags.KillableEnemy => pushedObject.GetComponentInParent<Rigidbody2D>(),
+            _ => null,
+        };
+        KnockBack.Push(body, Transform.Position2D, pushedObject.Transform, pushBackForce);
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Eggventure.Enemies;
+using Eggventure.Engine;
+using Eggventure.Engine.Animation;
+using Eggventure.Engine.Physics;
+using Eggventure.Engine.Scenes;
+using Eggventure.Level;
+using Eggventure.Player;
+using Eggventure.State;
+using Eggventure.Tests.Support;
+
+namespace Eggventure.Tests.Enemies;
+
+/// <summary>The enemies, hazards and jump aids as their prefab files make them.</summary>
+public sealed class EnemyPrefabTests
+{
+    public static readonly TheoryData<string> Prefabs = new()
+    {
+        "Crab", "WildHog", "Butterfly", "Fish", "Floater", "Cannon", "SpikeShooter", "SpikeShooterRight", "CannonPlant",
+        "CannonBall", "SpikeLeft", "SpikeRight", "PlantSeed", "FallingTrap", "CrystalSpike", "JumpPad", "Mushroom", "Log",
+        "RidingPlatform", "EnemyPoof", "CrabPoof", "HogPoof", "SplashPoof",
+    };
+
+    /// <summary>A floor at y = 0, the hero from his prefab at <paramref name="heroAt"/> and <paramref name="place"/> for the rest.</summary>
+    private static GameRuntime Level(Vector2 heroAt, Action<GameRuntime> place)
+    {
+        var runtime = RealContent.Runtime(new CodeSceneSource().Add("Scene2", run =>
+        {
+            new GameObject("GameState").AddComponent<ManagerScript>();
+            var floor = new GameObject("Floor") { Layer = GameLayers.Ground };
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider2D>().Size = new Vector2(200, 1);
+            run.Instantiate(run.Assets.FindTemplate("Hero")!, new Vector3(heroAt, 0), 0f);
+            place(run);
+        }));
+        runtime.LoadFirstScene("Scene2");
+        return runtime;
+    }
+
+    private static GameObject Place(GameRuntime run, string prefab, float x, float y = 0f) =>
+        run.Instantiate(run.Assets.FindTemplate(prefab)!, new Vector3(x, y, 0), 0f);
+
+    private static void Run(GameRuntime runtime, double seconds)
+    {
+        for (var i = 0; i < (int)Math.Round(seconds * 60); i++)
+        {
+            runtime.Frame(1 / 60.0);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Prefabs))]
+    public void Every_prefab_loads_and_comes_alive_without_a_warning(string prefab)
+    {
+        using var runtime = Level(new Vector2(-50, 0), run => Place(run, prefab, 0f));
+        Run(runtime, 0.5);
+
+        Assert.Empty(runtime.Logger.Warnings);
+    }
+
+    [Fact]
+    public void Every_projectile_removes_itself_and_every_shooter_lets_go_of_one()
+    {
+        // Prefab files name the game's layers, so they are read inside a runtime that knows them.
+        using var runtime = RealContent.Runtime(new CodeSceneSource());
+        var templates = SceneCatalog.PrefabNames(ContentLocator.Find()).Select(name => runtime.Assets.FindTemplate(name)!).ToList();
+        var projectiles = templates.Where(t => t.GetComponent<CannonProjectileController>() is not null || t.GetComponent<LinearProjectileController>() is not null);
+        var shooters = templates.SelectMany(t => t.GetComponentsInChildren<CannonShoot>(includeInactive: true)).ToList();
+
+        Assert.All(projectiles, p => Assert.True(p.GetComponent<Destroyer>() is { aliveTime: > 0f }, $"the projectile '{p.Name}' has no Destroyer, so its shots would never go away"));
+        Assert.Equal(4, shooters.Count);
+        Assert.All(shooters, s => Assert.True(s.projectile?.GetComponent<Destroyer>() is not null, $"{s.Name} shoots '{s.projectile?.Name}', which has no Destroyer"));
+    }
+
+    [Fact]
+    public void A_crab_raises_its_claws_then_scuttles_at_the_hero_and_hurts_him()
+    {
+        using var runtime = Level(new Vector2(-2, 0), run => Place(run, "Crab", 4f));
+        var crab = runtime.FindComponent<EnemyCrabController>()!;
+        var anim = crab.GetComponentInChildren<Animator>()!;
+        var hero = runtime.FindComponent<PlayerHealth>()!;
+        Run(runtime, 0.5);
+
+        var tell = anim.CurrentState;
+        Run(runtime, 1.5);
+        var charge = (anim.CurrentState, crab.GetComponent<Rigidbody2D>()!.Velocity.X);
+        Run(runtime, 2);
+
+        Assert.Equal("alert", tell);
+        Assert.Equal("run", charge.CurrentState);
+        Assert.True(charge.X < -1f, $"the crab should run at the hero, runs at {charge.X}");
+        Assert.True(hero.health < ManagerScript.NewGameMaxHealth, "the crab should have reached the hero");
+    }
+
+    [Fact]
+    public void A_hog_killed_by_three_blows_leaves_its_own_effect_which_clears_away()
+    {
+        using var runtime = Level(new Vector2(-30, 0), run => Place(run, "WildHog", 4f));
+        var health = runtime.FindComponent<EnemyHealth>()!;
+        Run(runtime, 0.2);
+
+        for (var i = 0; i < 3; i++)
+        {
+            health.addDamage(1f);
+            Run(runtime, 0.1);
+        }
+        var left = runtime.FindObject("HogPoof");
+        Run(runtime, 2);
+
+        Assert.Null(runtime.FindComponent<WildHogController>());
+        Assert.NotNull(left);
+        Assert.True(left!.IsDestroyed, "the death effect should remove itself");
+    }
+
+    [Theory]
+    [InlineData("Crab", typeof(EnemyCrabController), 2f)]
+    [InlineData("WildHog", typeof(WildHogController), 3f)]
+    [InlineData("Butterfly", typeof(BatterFlyController), 2f)]
+    [InlineData("Fish", typeof(EnemyFishFloater), 2f)]
+    [InlineData("Floater", typeof(EnemyFloater), 2f)]
+    [InlineData("Cannon", typeof(CannonShoot), null)]
+    [InlineData("CannonPlant", typeof(CannonShoot), null)]
+    [InlineData("FallingTrap", typeof(FPTrapActivator), null)]
+    [InlineData("JumpPad", typeof(JumpProvider), null)]
+    [InlineData("Log", typeof(Floater), null)]
+    [InlineData("RidingPlatform", typeof(PlatformPlayerHolder), null)]
+    public void Each_kind_reports_itself_with_its_health_where_it_has_one(string prefab, Type kind, float? health)
+    {
+        using var runtime = Level(new Vector2(-50, 0), run => Place(run, prefab, 0f));
+        Run(runtime, 0.1);
+
+        var reported = runtime.FindComponents<IReportedEnemy>().ToList();
+
+        var one = Assert.Single(reported, r => r.GetType() == kind);
+        Assert.Equal(health, one.ReportedHealth);
+    }
+}
