@@ -54,6 +54,11 @@ public static class JsonUtil
         {
             throw new FormatException($"the text is not JSON ({e.Message.Split('\n')[0]})", e);
         }
+        catch (ArgumentException e)
+        {
+            // A .NET string holding half of a character pair cannot even be turned into JSON's UTF-8.
+            throw new FormatException("the text holds a broken character", e);
+        }
     }
 
     private static List<T> readEntries<T>(JsonElement array, Func<string, T> parser)
@@ -66,10 +71,23 @@ public static class JsonUtil
             {
                 throw new FormatException($"entry {index} is not a string");
             }
-            entries.Add(parser(entry.GetString()!));
+            entries.Add(parser(textOf(entry, index)));
             index++;
         }
         return entries;
+    }
+
+    private static string textOf(JsonElement entry, int index)
+    {
+        try
+        {
+            return entry.GetString()!;
+        }
+        catch (InvalidOperationException e)
+        {
+            // Escapes half of a character pair ("\ud800") or holds bytes that are not UTF-8.
+            throw new FormatException($"entry {index} holds a broken character", e);
+        }
     }
 
     private static string quoted(string value) => "\"" + JsonEncodedText.Encode(value).Value + "\"";
