@@ -69,6 +69,10 @@ internal sealed class SceneBuilder : IObjectLookup
             _deferred[i]();
         }
         _deferred.Clear();
+        if (_runtime is not null)
+        {
+            RequiredFields.Check(_made, _file);
+        }
     }
 
     /// <summary>Takes back a half-built scene, so a broken file leaves nothing behind.</summary>

@@ -8,8 +8,9 @@ public sealed class DataDirectoryLock : IDisposable
 {
     public const string FileName = "eggventure.lock";
 
-    // What the runtime reports when another handle holds the file exclusively.
-    private const int SharingViolation = unchecked((int)0x80070020);
+    // What the runtime reports when another handle holds the file exclusively: the system's "would block" on Linux
+    // and macOS (the lock is an flock there), a sharing violation on Windows.
+    private static readonly int[] s_heldElsewhere = [11, 35, unchecked((int)0x80070020)];
 
     private readonly FileStream _held;
 
@@ -25,7 +26,7 @@ public sealed class DataDirectoryLock : IDisposable
             Directory.CreateDirectory(directory);
             return new DataDirectoryLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (s_heldElsewhere.Contains(e.HResult))
         {
             throw new DataDirectoryException($"the game is already running with the data in {directory}; close it first", e);
         }

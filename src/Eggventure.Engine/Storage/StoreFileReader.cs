@@ -21,7 +21,7 @@ internal static class StoreFileReader
         }
         if (bytes.Length == 0)
         {
-            return Damaged("it is empty");
+            return Damaged("it is empty, or not a plain file");
         }
         try
         {
