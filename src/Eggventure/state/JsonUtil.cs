@@ -31,6 +31,19 @@ public static class JsonUtil
     /// <exception cref="FormatException">The text is not an object holding an array of strings under the key.</exception>
     public static List<T> jsonStringToCollection<T>(string jsonString, string jsonKey, Func<string, T> parser)
     {
+        try
+        {
+            return readCollection(jsonString, jsonKey, parser);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A key or entry escapes half of a character pair ("\udc00") or holds bytes that are not UTF-8.
+            throw new FormatException("the text holds a broken character", e);
+        }
+    }
+
+    private static List<T> readCollection<T>(string jsonString, string jsonKey, Func<string, T> parser)
+    {
         using var document = parseDocument(jsonString);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
@@ -71,23 +84,10 @@ public static class JsonUtil
             {
                 throw new FormatException($"entry {index} is not a string");
             }
-            entries.Add(parser(textOf(entry, index)));
+            entries.Add(parser(entry.GetString()!));
             index++;
         }
         return entries;
-    }
-
-    private static string textOf(JsonElement entry, int index)
-    {
-        try
-        {
-            return entry.GetString()!;
-        }
-        catch (InvalidOperationException e)
-        {
-            // Escapes half of a character pair ("\ud800") or holds bytes that are not UTF-8.
-            throw new FormatException($"entry {index} holds a broken character", e);
-        }
     }
 
     private static string quoted(string value) => "\"" + JsonEncodedText.Encode(value).Value + "\"";
