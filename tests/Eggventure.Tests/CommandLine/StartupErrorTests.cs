@@ -29,6 +29,7 @@ public sealed class StartupErrorTests : IDisposable
         { "screenshot under a file", ["--screenshot", "{file}/shot.png"], "--screenshot {file}/shot.png: {file} is a file, not a folder" },
         { "input that is a folder", ["--input", "{dir}"], "{dir}: it is a folder, not a file" },
         { "missing input", ["--input", "{dir}/none.txt"], "{dir}/none.txt: no such file" },
+        { "a NUL in a path", ["--data-dir", "a\0b"], "--data-dir wants a value without a NUL character" },
     };
 
     [Theory]
@@ -56,6 +57,20 @@ public sealed class StartupErrorTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Equal($"eggventure: the game is already running with the data in {Data}; close it first", Assert.Single(lines));
+    }
+
+    [Fact]
+    public void A_data_directory_that_cannot_be_made_is_one_line_and_exit_1()
+    {
+        // Nothing, not even root, can make a folder inside a process's entry under /proc.
+        if (!Directory.Exists("/proc/self"))
+        {
+            return;
+        }
+        var (code, lines) = Run("--headless", "--frames", "1", "--data-dir", "/proc/self/eggventure");
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("eggventure: cannot use /proc/self/eggventure as the data directory: ", Assert.Single(lines), StringComparison.Ordinal);
     }
 
     [Theory]
