@@ -198,6 +198,10 @@ public sealed class PrefsStore : IDisposable
                 _log.Write(LogLevel.Warning, $"{FilePath} is missing; restoring the backup {backupPath}.");
                 Take(backup, backupPath);
             }
+            else if (backup.Problem is not null)
+            {
+                _log.Write(LogLevel.Warning, $"{FilePath} is missing and the backup is damaged ({backup.Problem}); starting with an empty store.{KeptNote(SetAside(backupPath))}");
+            }
             return;
         }
         var kept = SetAside(FilePath);

@@ -60,6 +60,16 @@ public sealed class DamagedStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_backup_without_a_main_file_is_kept_too()
+    {
+        File.WriteAllText(Backup, "{oops");
+
+        Assert.Empty(Open().Values);
+        Assert.Equal("{oops", File.ReadAllText(Backup + PrefsStore.DamagedSuffix));
+        Assert.Single(_log.Warnings);
+    }
+
+    [Fact]
     public void An_earlier_damaged_copy_or_a_folder_in_its_place_is_never_overwritten()
     {
         Directory.CreateDirectory(Main + PrefsStore.DamagedSuffix);
