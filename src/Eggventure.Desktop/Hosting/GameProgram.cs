@@ -129,6 +129,12 @@ public static class GameProgram
             error.WriteLine($"eggventure: {e.Message}");
             return null;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Broken sound definitions or prefab registration: still one line, never a stack trace.
+            error.WriteLine($"eggventure: the game could not start: {OneLine(e.Message)}");
+            return null;
+        }
     }
 
     /// <summary>One line for the player; the log file also gets the stack trace, for whoever mends it.</summary>

@@ -91,12 +91,24 @@ public sealed class ProbeNeedy : Component
     public Image? optional;
 }
 
-/// <summary>The real program with a broken copy of the main menu, which nothing can fall back from.</summary>
+/// <summary>The real program with a broken copy of content it cannot start without.</summary>
 public sealed class BrokenMainMenuTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("eggventure-menu-").FullName;
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Fact]
+    public void A_broken_sound_definition_stops_the_start_with_one_line_and_exit_1()
+    {
+        var content = CopyOfContent();
+        File.WriteAllText(Path.Combine(content, "sounds", "effects.json"), "{ \"jump\": ");
+
+        var (code, lines) = Run(content);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("eggventure: the game could not start: ", Assert.Single(lines), StringComparison.Ordinal);
+    }
 
     [Theory]
     [InlineData("{ \"objects\": [ { \"name\": 3 } ] }", "content/scenes/MainMenu_Scene0.json: object '#1', field 'name': expected a name, got 3")]
@@ -105,22 +117,27 @@ public sealed class BrokenMainMenuTests : IDisposable
     {
         var content = CopyOfContent();
         File.WriteAllText(Path.Combine(content, "scenes", "MainMenu_Scene0.json"), menu);
+
+        var (code, lines) = Run(content);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("eggventure: " + expected, Assert.Single(lines), StringComparison.Ordinal);
+        Assert.Contains("   at ", File.ReadAllText(Path.Combine(_root, "data", "eggventure.log")), StringComparison.Ordinal);
+    }
+
+    private (int Code, string[] Lines) Run(string content)
+    {
         var error = new StringWriter();
-        int code;
         Environment.SetEnvironmentVariable(ContentLocator.EnvironmentVariable, content);
         try
         {
-            code = GameProgram.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(_root, "data")], new StringWriter(), error);
+            var code = GameProgram.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(_root, "data")], new StringWriter(), error);
+            return (code, error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         }
         finally
         {
             Environment.SetEnvironmentVariable(ContentLocator.EnvironmentVariable, null);
         }
-
-        Assert.Equal(1, code);
-        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("eggventure: " + expected, line, StringComparison.Ordinal);
-        Assert.Contains("   at ", File.ReadAllText(Path.Combine(_root, "data", "eggventure.log")), StringComparison.Ordinal);
     }
 
     private string CopyOfContent()
