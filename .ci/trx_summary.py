@@ -9,7 +9,9 @@ for trx in pathlib.Path(sys.argv[1]).rglob("*.trx"):
         if counters.tag.endswith("Counters"):
             totals["passed"] += int(counters.get("passed", 0))
             totals["failed"] += int(counters.get("failed", 0)) + int(counters.get("error", 0)) + int(counters.get("timeout", 0))
-            totals["skipped"] += int(counters.get("notExecuted", 0))
+            # The test logger leaves notExecuted at 0 for skipped tests; they show as total minus executed.
+            not_run = int(counters.get("total", 0)) - int(counters.get("executed", 0))
+            totals["skipped"] += max(int(counters.get("notExecuted", 0)), not_run)
 line = f"{totals['passed']} passed, {totals['failed']} failed"
 if totals["skipped"]:
     line += f", {totals['skipped']} skipped"

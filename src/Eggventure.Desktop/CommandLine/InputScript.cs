@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using Eggventure.Engine;
+using Eggventure.Engine.Storage;
 
 namespace Eggventure.Desktop.CommandLine;
 
@@ -28,8 +30,40 @@ public sealed class InputScript
 
     public long LastFrame => _commands.Count == 0 ? 0 : _commands[^1].Frame;
 
+    /// <summary>A script of a million commands is far below this; more is not a script.</summary>
+    public const long MaxFileBytes = 64 << 20;
+
+    /// <summary>How much of a bad line an error shows.</summary>
+    public const int MaxShownChars = 60;
+
     /// <summary>Reads a script; a bad line throws <see cref="FormatException"/> with one line naming file and line.</summary>
-    public static InputScript Load(string path) => Parse(File.ReadAllLines(path), path);
+    /// <exception cref="IOException">The file is missing or cannot be read.</exception>
+    public static InputScript Load(string path)
+    {
+        if (!SafeFile.TryReadAll(path, MaxFileBytes, out var bytes, out var problem))
+        {
+            throw new IOException($"{path}: {problem ?? "no such file"}");
+        }
+        return Parse(Encoding.UTF8.GetString(bytes).Split('\n'), path);
+    }
+
+    /// <summary>
+    /// A piece of a script as an error line can show it: control characters escaped, so a stray byte cannot reach
+    /// the terminal, and cut short, so a runaway line stays one line.
+    /// </summary>
+    public static string Shown(string text)
+    {
+        var shown = new StringBuilder();
+        foreach (var c in text)
+        {
+            if (shown.Length >= MaxShownChars)
+            {
+                return shown.Append("...").ToString();
+            }
+            shown.Append(char.IsControl(c) || char.IsSurrogate(c) ? $"\\u{(int)c:x4}" : c);
+        }
+        return shown.ToString();
+    }
 
     public static InputScript Parse(IEnumerable<string> lines, string sourceName)
     {
@@ -60,11 +94,11 @@ public sealed class InputScript
         string Fail(string why) => throw new FormatException($"{source}:{line}: {why}");
         if (parts.Length != 3)
         {
-            Fail($"expected '<frame> down|up|tap <control>' or '<frame> click <button>', got '{text}'");
+            Fail($"expected '<frame> down|up|tap <control>' or '<frame> click <button>', got '{Shown(text)}'");
         }
         if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
         {
-            Fail($"'{parts[0]}' is not a frame number (1 or more)");
+            Fail($"'{Shown(parts[0])}' is not a frame number (1 or more)");
         }
         var action = parts[1] switch
         {
@@ -76,11 +110,11 @@ public sealed class InputScript
         };
         if ((int)action < 0)
         {
-            Fail($"unknown action '{parts[1]}' (down, up, tap or click)");
+            Fail($"unknown action '{Shown(parts[1])}' (down, up, tap or click)");
         }
         if (action != ScriptAction.Click && Array.IndexOf(GameControls.Scriptable, parts[2]) < 0)
         {
-            Fail($"unknown control '{parts[2]}' ({string.Join(", ", GameControls.Scriptable)})");
+            Fail($"unknown control '{Shown(parts[2])}' ({string.Join(", ", GameControls.Scriptable)})");
         }
         return new ScriptCommand(frame, action, parts[2], line);
     }
@@ -125,7 +159,7 @@ public sealed class InputScript
             case ScriptAction.Click:
                 if (!clickButton(command.Target))
                 {
-                    runtime.Logger.Warning($"input script line {command.Line}: no clickable button '{command.Target}' at frame {command.Frame}");
+                    runtime.Logger.Warning($"input script line {command.Line}: no clickable button '{Shown(command.Target)}' at frame {command.Frame}");
                 }
                 break;
         }

@@ -89,8 +89,11 @@ public sealed record Options
     private static bool SamePath(string a, string b) =>
         string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
 
+    // No file system takes a NUL in a name; refusing it here keeps every later path check from tripping over it.
     private static Options WithText(Options o, string name, string? value, Func<Options, string, Options> set) =>
-        string.IsNullOrWhiteSpace(value) ? o with { Error = $"{name} needs a value" } : set(o, value);
+        string.IsNullOrWhiteSpace(value) ? o with { Error = $"{name} needs a value" }
+        : value.Contains('\0', StringComparison.Ordinal) ? o with { Error = $"{name} wants a value without a NUL character" }
+        : set(o, value);
 
     private static Options WithNumber(Options o, string name, string? value, long min, Func<Options, long, Options> set)
     {

@@ -2,6 +2,7 @@ using Eggventure.Boot;
 using Eggventure.Desktop.CommandLine;
 using Eggventure.Engine;
 using Eggventure.Engine.Scenes;
+using Eggventure.Engine.Storage;
 
 namespace Eggventure.Desktop.Hosting;
 
@@ -63,6 +64,11 @@ public static class GameProgram
             error.WriteLine($"eggventure: there is no scene '{scene}' (scenes: {string.Join(", ", SceneCatalog.SceneNames(content))})");
             return null;
         }
+        if (OutputPaths.FindProblem(options) is { } problem)
+        {
+            error.WriteLine($"eggventure: {problem}");
+            return null;
+        }
         if (options.RecordFile is not { } record)
         {
             return (content, script, null);
@@ -115,7 +121,11 @@ public static class GameProgram
             DevelopmentBuild = IsDevelopmentBuild,
             PaintAhead = window is not null,
         };
-        using var runtime = GameSetup.Create(settings);
+        using var runtime = TryCreate(settings, error);
+        if (runtime is null)
+        {
+            return ExitGameError;
+        }
         if (audio is not null)
         {
             runtime.Logger.Info("sound device opened");
@@ -129,11 +139,40 @@ public static class GameProgram
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            runtime.Logger.Error($"the game stopped: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-            error.WriteLine($"eggventure: the game stopped: {e.Message}");
-            return ExitGameError;
+            return Stopped(runtime, e, error);
         }
     }
+
+    private static GameRuntime? TryCreate(GameSettings settings, TextWriter error)
+    {
+        try
+        {
+            return GameSetup.Create(settings);
+        }
+        catch (DataDirectoryException e)
+        {
+            error.WriteLine($"eggventure: {e.Message}");
+            return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Broken sound definitions or prefab registration: still one line, never a stack trace.
+            error.WriteLine($"eggventure: the game could not start: {OneLine(e.Message)}");
+            return null;
+        }
+    }
+
+    /// <summary>One line for the player; the log file also gets the stack trace, for whoever mends it.</summary>
+    private static int Stopped(GameRuntime runtime, Exception e, TextWriter error)
+    {
+        // A broken content file already says where and what in one line; anything else is the game's own fault.
+        var line = e is SceneFileException ? e.Message : $"the game stopped: {OneLine(e.Message)}";
+        runtime.Logger.WriteToFileOnly(LogLevel.Error, line, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        error.WriteLine($"eggventure: {line}");
+        return ExitGameError;
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     private static void Finish(GameRuntime runtime, Options options, long frames)
     {

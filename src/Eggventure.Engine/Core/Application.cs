@@ -26,21 +26,38 @@ public sealed class ApplicationInfo
         ExitCode ??= exitCode;
     }
 
-    /// <summary>Reads the identifier from DIR/device-id, making one the first time.</summary>
-    public static string LoadOrCreateDeviceId(string dataDirectory)
+    public const string DeviceIdFileName = "device-id";
+    private const int MaxDeviceIdBytes = 256;
+
+    /// <summary>
+    /// Reads the identifier from DIR/device-id, making one the first time. A file that cannot be read or written
+    /// costs nothing but the identifier: this run gets a fresh one, with a warning.
+    /// </summary>
+    public static string LoadOrCreateDeviceId(string dataDirectory, Logger log)
     {
-        var path = Path.Combine(dataDirectory, "device-id");
-        if (File.Exists(path))
+        var path = Path.Combine(dataDirectory, DeviceIdFileName);
+        if (Storage.SafeFile.TryReadAll(path, MaxDeviceIdBytes, out var bytes, out var problem))
         {
-            var text = File.ReadAllText(path).Trim();
+            var text = System.Text.Encoding.UTF8.GetString(bytes).Trim();
             if (text.Length > 0)
             {
                 return text;
             }
         }
         var id = Guid.NewGuid().ToString("N");
-        Directory.CreateDirectory(dataDirectory);
-        File.WriteAllText(path, id);
+        if (problem is not null)
+        {
+            log.Warning($"Cannot read {path} ({problem}); this run uses the identifier {id}.");
+            return id;
+        }
+        try
+        {
+            File.WriteAllText(path, id);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Cannot write {path} ({e.Message}); this run uses the identifier {id}.");
+        }
         return id;
     }
 }

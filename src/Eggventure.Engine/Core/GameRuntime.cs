@@ -651,7 +651,7 @@ public sealed class GameRuntime : IDisposable
             DestroyImmediate(o);
         }
         Audio.Dispose();
-        Prefs.Flush();
+        Prefs.Dispose();
         if (t_current == this)
         {
             t_current = null;

@@ -30,14 +30,37 @@ public sealed class Logger : IDisposable
         }
     }
 
-    /// <summary>Also appends every line to this file (created if missing).</summary>
-    public void OpenFile(string path)
+    /// <summary>
+    /// Also appends every line to this file (created if missing). A log that cannot be written costs the game
+    /// nothing: it says so once on standard error and plays on.
+    /// </summary>
+    public bool OpenFile(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Write(LogLevel.Warning, $"Cannot write the log file {path} ({e.Message}); playing on without it.");
+            return false;
+        }
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, fileDetail: null);
+
+    /// <summary>
+    /// Writes one line; <paramref name="fileDetail"/> (a stack trace, say) goes to the log file only, so the player
+    /// sees one line on standard error.
+    /// </summary>
+    public void Write(LogLevel level, string message, string? fileDetail) => Write(level, message, fileDetail, WriteToStandardError);
+
+    /// <summary>For a line the program shows the player in its own words: the log file gets it with its detail.</summary>
+    public void WriteToFileOnly(LogLevel level, string message, string? fileDetail) => Write(level, message, fileDetail, echo: false);
+
+    private void Write(LogLevel level, string message, string? fileDetail, bool echo)
     {
         var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level.ToString().ToLowerInvariant()}] {message}";
         lock (_gate)
@@ -46,11 +69,48 @@ public sealed class Logger : IDisposable
             {
                 _warnings.Add(message);
             }
-            if (WriteToStandardError)
+            if (echo)
             {
                 Console.Error.WriteLine(line);
             }
-            _file?.WriteLine(line);
+            WriteToFile(fileDetail is null ? line : $"{line}\n{fileDetail}");
+        }
+    }
+
+    // A full disk or a vanished log must not stop the game: the file is dropped with one warning.
+    private void WriteToFile(string text)
+    {
+        if (_file is null)
+        {
+            return;
+        }
+        try
+        {
+            _file.WriteLine(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            DropFile();
+            var message = $"The log file stopped taking lines ({e.Message}); playing on without it.";
+            _warnings.Add(message);
+            if (WriteToStandardError)
+            {
+                Console.Error.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [warning] {message}");
+            }
+        }
+    }
+
+    private void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Closing flushes, and a full disk refuses that flush too; the handle is released all the same.
         }
     }
 
@@ -62,8 +122,10 @@ public sealed class Logger : IDisposable
 
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_gate)
+        {
+            DropFile();
+        }
     }
 }
 

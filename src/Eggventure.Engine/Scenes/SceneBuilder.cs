@@ -70,6 +70,10 @@ internal sealed partial class SceneBuilder : IObjectLookup
             _deferred[i]();
         }
         _deferred.Clear();
+        if (_runtime is not null)
+        {
+            RequiredFields.Check(_made, _file);
+        }
     }
 
     /// <summary>Takes back a half-built scene, so a broken file leaves nothing behind.</summary>

@@ -7,7 +7,22 @@ namespace Eggventure.Engine.Scenes;
 public sealed class SceneFileException : Exception
 {
     public SceneFileException(string message, Exception? inner = null)
-        : base(message, inner)
+        : base(OneLine(message), inner)
     {
+    }
+
+    /// <summary>Names and keys come from the file itself, so a line break or a terminal escape in one is shown escaped.</summary>
+    private static string OneLine(string message)
+    {
+        if (!message.Any(char.IsControl))
+        {
+            return message;
+        }
+        var shown = new System.Text.StringBuilder(message.Length + 16);
+        foreach (var c in message)
+        {
+            shown.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c);
+        }
+        return shown.ToString();
     }
 }

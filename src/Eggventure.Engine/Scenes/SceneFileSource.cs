@@ -90,6 +90,11 @@ public sealed class SceneFileSource : ISceneSource
             var where = e.LineNumber is { } line0 ? $"line {line0 + 1}: " : "";
             throw new SceneFileException($"{Display(file)}: {where}malformed JSON: {ReasonOf(e)}", e);
         }
+        if (UnreadableText.FindLine(utf8, s_readerOptions) is { } badLine)
+        {
+            document.Dispose();
+            throw new SceneFileException($"{Display(file)}: line {badLine}: malformed JSON: a text that is not valid UTF-8");
+        }
         if (DuplicateKeys.Find(utf8, s_readerOptions) is var (key, line))
         {
             document.Dispose();

@@ -1,31 +1,47 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Eggventure.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store: one JSON object in <c>prefs.json</c> whose members are the keys, each a string
-/// or an integer. Every change is written through at once, atomically: the new text goes to a temporary file that
-/// is flushed to disk and then renamed over the old one, and the previous file is kept as <c>prefs.json.bak</c>.
-/// A damaged file falls back to the backup with a warning; nothing is ever thrown at the game.
+/// or an integer. Every change is written through at once, crash-safe: the new text goes to a temporary file of its
+/// own that is flushed to disk, the previous file is kept as <c>prefs.json.bak</c>, the temporary file is renamed
+/// over the old one and the directory is flushed. A damaged file is set aside and the backup used, with a warning;
+/// nothing is ever thrown at the game.
 /// </summary>
-public sealed class PrefsStore
+public sealed class PrefsStore : IDisposable
 {
     public const string FileName = "prefs.json";
     public const string BackupSuffix = ".bak";
-    public const string TempSuffix = ".tmp";
+    public const string DamagedSuffix = ".damaged";
+
+    /// <summary>The game's own store stays far below this; a larger file is damage, not progress.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
+    private const int MaxDamagedCopies = 100;
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-    private readonly Logger _log;
 
-    // While the main file is the damaged one, it must not replace the good backup on the next write.
-    private bool _mainFileDamaged;
+    // Members of a type the store does not use ("Volume": 0.5): written back as they were, so nothing is lost.
+    private readonly Dictionary<string, string> _setAside = new(StringComparer.Ordinal);
+    private readonly Logger _log;
+    private readonly IDisposable? _directoryLock;
+
+    // The bytes of the main file as it is on disk: what the backup is made of before the next write replaces it.
+    private byte[]? _onDisk;
+    private bool _backupWarned;
 
     /// <param name="directory">Folder of the file; null keeps the store in memory only.</param>
-    public PrefsStore(string? directory, Logger log)
+    /// <param name="directoryLock">Held for the store's lifetime and released by <see cref="Dispose"/>.</param>
+    public PrefsStore(string? directory, Logger log, IDisposable? directoryLock = null)
     {
         _log = log;
+        _directoryLock = directoryLock;
         FilePath = directory is null ? null : Path.Combine(directory, FileName);
+        if (directory is not null && directoryLock is not null)
+        {
+            RemoveStaleTemporaryFiles(directory);
+        }
         Load();
     }
 
@@ -56,6 +72,7 @@ public sealed class PrefsStore
 
     private void Set(string key, object value)
     {
+        _setAside.Remove(key);
         _values[key] = value;
         Flush();
     }
@@ -69,7 +86,7 @@ public sealed class PrefsStore
         }
         try
         {
-            WriteAtomically(FilePath, Serialize());
+            WriteAtomically(FilePath, SerializeBytes());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -77,7 +94,9 @@ public sealed class PrefsStore
         }
     }
 
-    public string Serialize()
+    public string Serialize() => System.Text.Encoding.UTF8.GetString(SerializeBytes());
+
+    private byte[] SerializeBytes()
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -94,28 +113,67 @@ public sealed class PrefsStore
                     json.WriteString(key, (string)value);
                 }
             }
+            foreach (var (key, raw) in _setAside)
+            {
+                json.WritePropertyName(key);
+                json.WriteRawValue(raw, skipInputValidation: true);
+            }
             json.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        return buffer.ToArray();
     }
 
-    private void WriteAtomically(string path, string text)
+    /// <summary>Releases the data directory's lock, after a last write.</summary>
+    public void Dispose()
+    {
+        Flush();
+        _directoryLock?.Dispose();
+    }
+
+    // The main save must never depend on the backup: the backup is kept on a best-effort basis first, then the new
+    // file takes the main name in one rename.
+    private void WriteAtomically(string path, byte[] bytes)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temp = path + TempSuffix;
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var temp = SafeFile.TemporaryNameFor(path);
+        try
         {
-            var bytes = Encoding.UTF8.GetBytes(text);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            SafeFile.WriteDurably(temp, bytes);
+            BeforeRename?.Invoke();
+            KeepBackup(path);
+            File.Move(temp, path, overwrite: true);
         }
-        BeforeRename?.Invoke();
-        if (File.Exists(path) && !_mainFileDamaged)
+        catch
         {
-            File.Copy(path, path + BackupSuffix, overwrite: true);
+            SafeFile.TryDelete(temp);
+            throw;
         }
-        File.Move(temp, path, overwrite: true);
-        _mainFileDamaged = false;
+        _onDisk = bytes;
+        SafeFile.FlushDirectory(Path.GetDirectoryName(path)!);
+    }
+
+    private void KeepBackup(string path)
+    {
+        if (_onDisk is null)
+        {
+            return;
+        }
+        var backup = path + BackupSuffix;
+        var temp = SafeFile.TemporaryNameFor(backup);
+        try
+        {
+            SafeFile.WriteDurably(temp, _onDisk);
+            File.Move(temp, backup, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SafeFile.TryDelete(temp);
+            if (!_backupWarned)
+            {
+                _backupWarned = true;
+                _log.Write(LogLevel.Warning, $"Could not keep the backup {backup} ({e.Message}); saving goes on without it.");
+            }
+        }
     }
 
     private void Load()
@@ -124,94 +182,104 @@ public sealed class PrefsStore
         {
             return;
         }
-        if (TryRead(FilePath, out var values, out var problem))
+        var main = StoreFileReader.Read(FilePath);
+        if (main.Values is not null)
         {
-            Replace(values);
+            Take(main, FilePath);
             return;
         }
-        var backup = FilePath + BackupSuffix;
-        if (problem is not null)
+        var backupPath = FilePath + BackupSuffix;
+        var backup = StoreFileReader.Read(backupPath);
+        if (main.Problem is null)
         {
-            if (TryRead(backup, out var saved, out _))
+            // No main file: a write may have stopped between keeping the backup and the rename.
+            if (backup.Values is not null)
             {
-                _log.Write(LogLevel.Warning, $"{FilePath} is damaged ({problem}); using the backup {backup}.");
-                Replace(saved);
-                KeepDamagedCopy();
-                return;
+                _log.Write(LogLevel.Warning, $"{FilePath} is missing; restoring the backup {backupPath}.");
+                Take(backup, backupPath);
             }
-            _log.Write(LogLevel.Warning, $"{FilePath} is damaged ({problem}) and there is no usable backup; starting with an empty store.");
-            KeepDamagedCopy();
+            else if (backup.Problem is not null)
+            {
+                _log.Write(LogLevel.Warning, $"{FilePath} is missing and the backup is damaged ({backup.Problem}); starting with an empty store.{KeptNote(SetAside(backupPath))}");
+            }
             return;
         }
-        // No main file: a write may have stopped between keeping the backup and the rename.
-        if (TryRead(backup, out var restored, out _))
+        var kept = SetAside(FilePath);
+        if (backup.Values is not null)
         {
-            _log.Write(LogLevel.Warning, $"{FilePath} is missing; restoring the backup {backup}.");
-            Replace(restored);
+            _log.Write(LogLevel.Warning, $"{FilePath} is damaged ({main.Problem}); using the backup {backupPath}.{KeptNote(kept)}");
+            Take(backup, backupPath);
+            return;
         }
+        var keptBackup = backup.Problem is null ? null : SetAside(backupPath);
+        _log.Write(LogLevel.Warning, $"{FilePath} is damaged ({main.Problem}) and there is no usable backup; starting with an empty store.{KeptNote(kept)}{KeptNote(keptBackup)}");
     }
 
-    // The unreadable file is kept beside the store so that nothing the player had is lost for good.
-    private void KeepDamagedCopy()
+    private void Take(StoreFileReader.Result read, string path)
     {
-        _mainFileDamaged = true;
-        try
-        {
-            File.Copy(FilePath!, FilePath + ".damaged", overwrite: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private void Replace(Dictionary<string, object> values)
-    {
-        _values.Clear();
-        foreach (var (k, v) in values)
+        foreach (var (k, v) in read.Values!)
         {
             _values[k] = v;
         }
+        foreach (var (k, raw) in read.SetAside)
+        {
+            _setAside[k] = raw;
+            _log.Write(LogLevel.Warning, $"{path}: key '{k}' holds {Shorten(raw)}, neither a text nor a whole number; it stays in the file as it is, unused.");
+        }
+        // Only the main file is the one on disk under the main name; a restored backup is written there at the next save.
+        _onDisk = path == FilePath ? read.Bytes : null;
     }
 
-    /// <summary>Reads a store file. A missing file gives no values and no problem.</summary>
-    private static bool TryRead(string path, out Dictionary<string, object> values, out string? problem)
+    private static string KeptNote(string? kept) => kept is null ? "" : $" The damaged file is kept as {kept}.";
+
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
+
+    /// <summary>
+    /// Moves a damaged file out of the way under a name of its own, so the next save can take its place and it can
+    /// still be recovered by hand. Earlier damaged copies are never overwritten.
+    /// </summary>
+    private string? SetAside(string path)
     {
-        values = new Dictionary<string, object>(StringComparer.Ordinal);
-        problem = null;
-        if (!File.Exists(path))
+        for (var n = 1; n <= MaxDamagedCopies; n++)
         {
-            return false;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            var target = n == 1 ? path + DamagedSuffix : $"{path}{DamagedSuffix}.{n}";
+            if (File.Exists(target) || Directory.Exists(target))
             {
-                problem = "not a JSON object";
-                return false;
+                continue;
             }
-            foreach (var member in doc.RootElement.EnumerateObject())
+            try
             {
-                if (member.Value.ValueKind == JsonValueKind.String)
+                if (Directory.Exists(path))
                 {
-                    values[member.Name] = member.Value.GetString()!;
-                }
-                else if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var i))
-                {
-                    values[member.Name] = i;
+                    Directory.Move(path, target);
                 }
                 else
                 {
-                    problem = $"key '{member.Name}' is neither a string nor an integer";
-                    return false;
+                    File.Move(path, target);
                 }
+                return target;
             }
-            return true;
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Write(LogLevel.Warning, $"Could not set the damaged {path} aside as {target}: {e.Message}");
+                return null;
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        return null;
+    }
+
+    /// <summary>Temporary files of a run that was killed mid-write; with the directory locked, none is in use.</summary>
+    private static void RemoveStaleTemporaryFiles(string directory)
+    {
+        try
         {
-            problem = e.Message.Split('\n')[0];
-            return false;
+            foreach (var stale in Directory.EnumerateFiles(directory, FileName + "*.tmp"))
+            {
+                SafeFile.TryDelete(stale);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 }

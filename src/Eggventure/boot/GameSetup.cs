@@ -32,16 +32,29 @@ public static class GameSetup
     public const string LogFileName = "eggventure.log";
     private const long MaxLogBytes = 1 << 20;
 
+    /// <exception cref="DataDirectoryException">The data directory cannot be used, or another game runs with it.</exception>
     public static GameRuntime Create(GameSettings settings)
     {
         var logger = settings.Logger ?? new Logger();
+        DataDirectoryLock? directoryLock = null;
         if (settings.DataDirectory is { } dataDir)
         {
-            Directory.CreateDirectory(dataDir);
-            var logPath = Path.Combine(dataDir, LogFileName);
-            KeepLogSmall(logPath);
-            logger.OpenFile(logPath);
+            directoryLock = DataDirectoryLock.Acquire(dataDir);
+            OpenLog(logger, Path.Combine(dataDir, LogFileName));
         }
+        try
+        {
+            return Build(settings, logger, directoryLock);
+        }
+        catch
+        {
+            directoryLock?.Dispose();
+            throw;
+        }
+    }
+
+    private static GameRuntime Build(GameSettings settings, Logger logger, DataDirectoryLock? directoryLock)
+    {
         var started = System.Diagnostics.Stopwatch.StartNew();
         if (settings.PaintAhead)
         {
@@ -57,14 +70,14 @@ public static class GameSetup
             IsDevelopmentBuild = settings.DevelopmentBuild,
             DataDirectory = settings.DataDirectory,
             ContentDirectory = settings.ContentDirectory,
-            DeviceId = settings.DataDirectory is { } dir ? ApplicationInfo.LoadOrCreateDeviceId(dir) : "test-device",
+            DeviceId = settings.DataDirectory is { } dir ? ApplicationInfo.LoadOrCreateDeviceId(dir, logger) : "test-device",
         };
         var runtime = new GameRuntime(scenes, WithGameTables(new GameRuntimeOptions
         {
             Seed = settings.Seed,
             Logger = logger,
             App = app,
-            Prefs = new PrefsStore(settings.DataDirectory, logger),
+            Prefs = new PrefsStore(settings.DataDirectory, logger, directoryLock),
             Assets = assets,
             AudioBackend = settings.AudioBackend,
         }));
@@ -90,13 +103,26 @@ public static class GameSetup
     public static GameRuntimeOptions WithGameTables(GameRuntimeOptions options) =>
         options with { Layers = GameLayers.Table, Controls = GameControls.Table };
 
-    /// <summary>A log past its limit becomes eggventure.log.old at start, so years of play never fill the disk.</summary>
-    private static void KeepLogSmall(string logPath)
+    private static void OpenLog(Logger logger, string logPath)
     {
-        var log = new FileInfo(logPath);
-        if (log.Exists && log.Length > MaxLogBytes)
+        KeepLogSmall(logPath, logger);
+        logger.OpenFile(logPath);
+    }
+
+    /// <summary>A log past its limit becomes eggventure.log.old at start, so years of play never fill the disk.</summary>
+    private static void KeepLogSmall(string logPath, Logger logger)
+    {
+        try
         {
-            File.Move(logPath, logPath + ".old", overwrite: true);
+            var log = new FileInfo(logPath);
+            if (log.Exists && log.Length > MaxLogBytes)
+            {
+                File.Move(logPath, logPath + ".old", overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logger.Warning($"Cannot roll the log file {logPath} over ({e.Message}); it keeps growing.");
         }
     }
 

@@ -26,9 +26,9 @@ public sealed class LevelFinishLoader : Component
     /// <summary>Golden eggs each level holds, by level number; entry 0 belongs to no level. The one table of them: tests check every level file against it.</summary>
     private static readonly int[] eggsPerLevel = [0, 6, 7, 6, 10, 12, 0, 10, 12, 0];
 
-    public Image?[] star = new Image?[3];
-    public Button? btnNext;
-    public Image? btnNextDisabled;
+    [Required] public Image?[] star = new Image?[3];
+    [Required] public Button? btnNext;
+    [Required] public Image? btnNextDisabled;
 
     /// <summary>Shows "Level n"; optional decoration.</summary>
     public Text? levelTitle;

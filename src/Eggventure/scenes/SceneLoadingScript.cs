@@ -17,7 +17,7 @@ public sealed class SceneLoadingScript : Component
     public const string UnlockedThumbsFolder = "unlockedLevelThumbs";
 
     /// <summary>The level container: child i is the card of level i + 1, a picture with a button.</summary>
-    public RectTransform? rt;
+    [Required] public RectTransform? rt;
 
     /// <summary>Applies the banner policy for <paramref name="scene"/>, then loads it after this frame.</summary>
     public static void sceneLoad([SceneName] string? scene)
@@ -79,10 +79,18 @@ public sealed class SceneLoadingScript : Component
             Log.Warning($"Error: level {index + 1} has no picture in the folder \"{folder}\"");
             return;
         }
-        card.GetComponent<Image>()!.Picture = thumbs[index];
-        if (!open)
+        if (!open && card.GetComponent<Button>() is { } button)
         {
-            card.GetComponent<Button>()!.Interactable = false;
+            button.Interactable = false;
+        }
+        if (card.GetComponent<Image>() is { } picture)
+        {
+            picture.Picture = thumbs[index];
+        }
+        else
+        {
+            // A card built without its picture cannot show the level; the rest of the screen still works.
+            Log.Warning($"Level card '{card.Name}' has no Image component to show its picture in.");
         }
     }
 }

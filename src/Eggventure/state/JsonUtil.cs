@@ -31,6 +31,19 @@ public static class JsonUtil
     /// <exception cref="FormatException">The text is not an object holding an array of strings under the key.</exception>
     public static List<T> jsonStringToCollection<T>(string jsonString, string jsonKey, Func<string, T> parser)
     {
+        try
+        {
+            return readCollection(jsonString, jsonKey, parser);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A key or entry escapes half of a character pair ("\udc00") or holds bytes that are not UTF-8.
+            throw new FormatException("the text holds a broken character", e);
+        }
+    }
+
+    private static List<T> readCollection<T>(string jsonString, string jsonKey, Func<string, T> parser)
+    {
         using var document = parseDocument(jsonString);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
@@ -53,6 +66,11 @@ public static class JsonUtil
         catch (JsonException e)
         {
             throw new FormatException($"the text is not JSON ({e.Message.Split('\n')[0]})", e);
+        }
+        catch (ArgumentException e)
+        {
+            // A .NET string holding half of a character pair cannot even be turned into JSON's UTF-8.
+            throw new FormatException("the text holds a broken character", e);
         }
     }
 

@@ -115,8 +115,8 @@ public sealed class ManagerScript : Component
     /// <summary>One more golden egg, owned and counted for this attempt.</summary>
     public void updateCounter()
     {
-        Run.counter++;
-        Run.inLvlCounter++;
+        Run.counter = Saturating.add(Run.counter, 1);
+        Run.inLvlCounter = Saturating.add(Run.inLvlCounter, 1);
         showCounter();
     }
 
@@ -126,7 +126,8 @@ public sealed class ManagerScript : Component
     /// </summary>
     public void showCounter() => Runtime.FindComponent<IGoldenEggCountView>(includeInactive: true)?.getGoldenEggsTextUI();
 
-    public void updateRageBlastCounter(bool increment, int value) => Run.rageBlastCount += increment ? value : -value;
+    public void updateRageBlastCounter(bool increment, int value) =>
+        Run.rageBlastCount = increment ? Saturating.add(Run.rageBlastCount, value) : Saturating.subtract(Run.rageBlastCount, value);
 
     /// <summary>
     /// Spends golden eggs on a shop item. The shop checks the balance and the health limit before asking,
@@ -137,12 +138,12 @@ public sealed class ManagerScript : Component
         switch (value)
         {
             case OneUpItem:
-                Run.maxHealth++;
-                Run.counter -= OneUpPrice;
+                Run.maxHealth = Saturating.add(Run.maxHealth, 1);
+                Run.counter = Saturating.subtract(Run.counter, OneUpPrice);
                 return PurchaseSucceeded;
             case HitUpItem:
                 updateRageBlastCounter(true, HitUpRageBlasts);
-                Run.counter -= HitUpPrice;
+                Run.counter = Saturating.subtract(Run.counter, HitUpPrice);
                 return PurchaseSucceeded;
             default:
                 return PurchaseFailed;
@@ -152,9 +153,10 @@ public sealed class ManagerScript : Component
     /// <summary>Opens the level after <paramref name="level"/> (0 = the prologue) unless it is open already; always saves.</summary>
     public void unlockLevel(int level)
     {
-        if (Run.maxUnlockedLevel < level + 1)
+        var next = Saturating.add(level, 1);
+        if (Run.maxUnlockedLevel < next)
         {
-            Run.maxUnlockedLevel = level + 1;
+            Run.maxUnlockedLevel = next;
         }
         save();
     }
@@ -184,7 +186,7 @@ public sealed class ManagerScript : Component
     /// <summary>Takes back the eggs of an attempt that is being abandoned.</summary>
     public void onLvlRestartCounter()
     {
-        Run.counter -= Run.inLvlCounter;
+        Run.counter = Saturating.subtract(Run.counter, Run.inLvlCounter);
         Run.inLvlCounter = 0;
     }
 
@@ -196,4 +198,15 @@ public sealed class ManagerScript : Component
         // Without a saver the progress stays in memory only.
         InstanceLookup.Of(PlayGamesScript.Instance)?.saveData();
     }
+}
+
+/// <summary>
+/// Counter arithmetic that stops at the ends of the 32-bit range instead of wrapping: a wrapped egg count would turn
+/// two billion eggs into minus two billion and be saved that way.
+/// </summary>
+internal static class Saturating
+{
+    public static int add(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    public static int subtract(int a, int b) => (int)Math.Clamp((long)a - b, int.MinValue, int.MaxValue);
 }

@@ -14,7 +14,7 @@ public sealed class PlayGamesScript : Component
     public const string FirstTimeKey = "IsFirstTime";
 
     /// <summary>A save string that could not be read is parked here until someone can recover it by hand.</summary>
-    public const string DamagedSaveKey = "SavedGame.damaged";
+    public const string DamagedSaveKey = DamagedSaveKeeper.DamagedSaveKey;
 
     private const double FullProgress = 100.0;
     private const int FirstMergeOnDevice = 1;
@@ -56,6 +56,7 @@ public sealed class PlayGamesScript : Component
     {
         Run.isLoading = true;
         ensureStoreKeys();
+        DamagedSaveKeeper.moveLargeOutOfStore();
         loadLocal();
     }
 
@@ -111,18 +112,30 @@ public sealed class PlayGamesScript : Component
     /// </summary>
     public void stringToGameData(string localData)
     {
-        if (localData.Length != 0)
+        // However the load ends, the main menu must not wait for it for ever.
+        try
         {
-            if (SavedGameRecord.tryRead(localData, out var record, out var problem))
+            if (localData.Length != 0)
             {
-                applyRecord(record);
-            }
-            else
-            {
-                keepDamagedSave(localData, problem);
+                loadReadable(localData);
             }
         }
-        Run.isLoading = false;
+        finally
+        {
+            Run.isLoading = false;
+        }
+    }
+
+    private static void loadReadable(string localData)
+    {
+        if (SavedGameRecord.tryRead(localData, out var record, out var problem))
+        {
+            applyRecord(record);
+        }
+        else
+        {
+            keepDamagedSave(localData, problem);
+        }
     }
 
     /// <summary>Reconciles a cloud copy ("" when the cloud has none) with the local copy.</summary>
@@ -208,9 +221,8 @@ public sealed class PlayGamesScript : Component
 
     private static void keepDamagedSave(string text, string problem)
     {
-        PlayerPrefs.SetString(DamagedSaveKey, text);
-        Log.Warning($"The saved game could not be read ({problem}); starting from a new game. " +
-            $"The unreadable text is kept under \"{DamagedSaveKey}\" until it is recovered.");
+        var where = DamagedSaveKeeper.keep(text);
+        Log.Warning($"The saved game could not be read ({problem}); starting from a new game. {where}");
     }
 
     /// <summary>

@@ -38,7 +38,7 @@ public static class SavedGameRecord
 
     /// <summary>
     /// Reads a save string into a record. Fails, with a short reason, for text that is not JSON, has no
-    /// "QRN_Key" array, has fewer than eight entries or holds an entry that does not parse.
+    /// "QRN_Key" array, has other than exactly eight entries or holds an entry that does not parse.
     /// </summary>
     public static bool tryRead(string saveString, out List<string> record, out string problem)
     {
@@ -58,7 +58,7 @@ public static class SavedGameRecord
 
     private static string? findProblem(List<string> record)
     {
-        if (record.Count < EntryCount)
+        if (record.Count != EntryCount)
         {
             return $"it has {record.Count} entries instead of {EntryCount}";
         }

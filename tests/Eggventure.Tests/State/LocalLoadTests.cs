@@ -59,6 +59,11 @@ public sealed class LocalLoadTests
         "{\"QRN_Key\":[\"yesterday\",\"4\",\"12\",\"3\",\"5\",\"False\",\"True\",\"True\"]}",
         "{\"QRN_Key\":[\"1\",\"4\",\"12\",\"3\",\"5\",\"False\",\"True\",\"yes\"]}",
         "{\"QRN_Key\":[\"1\",4,\"12\",\"3\",\"5\",\"False\",\"True\",\"True\"]}",
+        "{\"QRN_Key\":[\"\\ud800\"]}",
+        "{\"QRN_Key\":[\"1\",\"4\",\"12\",\"3\",\"5\",\"False\",\"True\",\"True\",\"\\udc00\"]}",
+        "{\"QRN_Key\":[\"1\",\"4\",\"12\",\"3\",\"5\",\"False\",\"True\",\"True\",\"True\"]}",
+        "{\"QRN_Key\":[\"1\",\"4\",\"12\",\"3\",\"5\",\"False\",\"True\",\"True\",\"\"]}",
+        "\ud800",
     };
 
     [Theory]
@@ -77,5 +82,33 @@ public sealed class LocalLoadTests
 
         Assert.Equal("1", world.StoredRecord[SavedGameRecord.MaxUnlockedLevelIndex]);
         Assert.Equal(damaged, world.Prefs.GetString(PlayGamesScript.DamagedSaveKey));
+    }
+
+    [Fact]
+    public void LargeDamagedTextIsKeptInAFileBesideTheStoreAndTheWarningSaysWhere()
+    {
+        var damaged = "{\"QRN_Key\":[\"" + new string('7', 100_000) + "\"]}";
+        using var world = StateWorld.Start(damaged);
+
+        var warning = Assert.Single(world.Logger.Warnings);
+        var file = Assert.Single(Directory.GetFiles(world.Runtime.App.DataDirectory!, "SavedGame.damaged-*.txt"));
+        Assert.Contains(file, warning, StringComparison.Ordinal);
+        Assert.Equal(damaged, File.ReadAllText(file));
+        Assert.False(world.Prefs.HasKey(PlayGamesScript.DamagedSaveKey));
+
+        world.Saver.loadLocal();
+
+        Assert.Single(Directory.GetFiles(world.Runtime.App.DataDirectory!, "SavedGame.damaged-*.txt"));
+    }
+
+    [Fact]
+    public void LargeDamagedTextLeftInTheStoreByAnEarlierVersionMovesToItsFile()
+    {
+        var large = new string('x', 70_000);
+        using var world = StateWorld.StartWith(prefs => prefs.SetString(PlayGamesScript.DamagedSaveKey, large));
+
+        Assert.False(world.Prefs.HasKey(PlayGamesScript.DamagedSaveKey));
+        var file = Assert.Single(Directory.GetFiles(world.Runtime.App.DataDirectory!, "SavedGame.damaged-*.txt"));
+        Assert.Equal(large, File.ReadAllText(file));
     }
 }

@@ -159,4 +159,17 @@ public sealed class ManagerScriptTests
 
         Assert.Equal((0, 0, null), (ManagerScript.counter, ManagerScript.inLvlCounter, ManagerScript.playingSceneName));
     }
+
+    [Fact]
+    public void CountersStopAtTheEndsOfTheirRangeInsteadOfWrapping()
+    {
+        using var world = StateWorld.Start(SaveText.Of(time: 1, eggs: int.MaxValue, rageBlasts: int.MinValue + 2));
+
+        world.Manager.updateCounter();
+        world.Manager.updateRageBlastCounter(false, 5);
+        world.Manager.unlockLevel(int.MaxValue);
+
+        Assert.Equal((int.MaxValue, int.MinValue, int.MaxValue), (ManagerScript.counter, ManagerScript.rageBlastCount, ManagerScript.maxUnlockedLevel));
+        Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), world.StoredRecord[SavedGameRecord.CounterIndex]);
+    }
 }

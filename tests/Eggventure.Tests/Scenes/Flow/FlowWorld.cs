@@ -139,7 +139,8 @@ internal static class Screens
 {
     public static readonly Picture Designed = new("designed_card", "card.png", 8, 8);
 
-    public static Action<CodeSceneSource> LevelSelect(int cards) => s => s.Add(FlowWorld.LevelSelect, _ => BuildLevelSelect(cards));
+    public static Action<CodeSceneSource> LevelSelect(int cards, params int[] withoutPicture) =>
+        s => s.Add(FlowWorld.LevelSelect, _ => BuildLevelSelect(cards, withoutPicture));
 
     public static Action<CodeSceneSource> LevelFinish => s => s.Add(FlowWorld.LevelFinish, _ => BuildLevelFinish());
 
@@ -148,7 +149,7 @@ internal static class Screens
 
     public static LevelFinishLoader Finish(FlowWorld world) => world.Runtime.FindComponent<LevelFinishLoader>()!;
 
-    private static void BuildLevelSelect(int cards)
+    private static void BuildLevelSelect(int cards, int[] withoutPicture)
     {
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -156,7 +157,10 @@ internal static class Screens
         for (var n = 1; n <= cards; n++)
         {
             var card = Child(row.GameObject, $"Level{n}Button");
-            card.AddComponent<Image>().Picture = Designed;
+            if (!withoutPicture.Contains(n))
+            {
+                card.AddComponent<Image>().Picture = Designed;
+            }
             card.AddComponent<Button>();
         }
         canvas.AddComponent<SceneLoadingScript>().rt = row;

@@ -46,6 +46,21 @@ public class LevelSelectTests
         Assert.True(tenth.GetComponent<Button>()!.Interactable);
     }
 
+    [Fact]
+    public void A_card_missing_its_picture_component_is_skipped_with_a_warning_and_a_locked_one_stays_locked()
+    {
+        using var world = new FlowWorld(Screens.LevelSelect(9, 1, 5), FlowWorld.Thumbnails(9));
+        world.Unlock(1);
+
+        world.Go(FlowWorld.LevelSelect);
+
+        Assert.Equal(2, world.Logger.Warnings.Count(w => w.Contains("has no Image component", StringComparison.Ordinal)));
+        var cards = Screens.Cards(world).ToList();
+        Assert.True(cards[0].GetComponent<Button>()!.Interactable);
+        Assert.False(cards[4].GetComponent<Button>()!.Interactable);
+        Assert.Equal("locked2", cards[1].GetComponent<Image>()!.Picture!.Name);
+    }
+
     [Theory]
     [InlineData(FlowWorld.MainMenu)]
     [InlineData("Scene4")]

@@ -1,0 +1,126 @@
+using System.Runtime.InteropServices;
+
+namespace Eggventure.Engine.Storage;
+
+/// <summary>
+/// Reading and writing the small files the game keeps, in ways that cannot hang or flood memory: only files with
+/// content are opened (a pipe or a device reports no length, and opening a pipe waits for a writer for ever), and
+/// no more than a limit is read.
+/// </summary>
+public static class SafeFile
+{
+    /// <summary>
+    /// Reads at most <paramref name="maxBytes"/> bytes. Gives false with no problem when nothing is there, and false
+    /// with a short reason when something is there that is not a readable file of that size.
+    /// </summary>
+    public static bool TryReadAll(string path, long maxBytes, out byte[] bytes, out string? problem)
+    {
+        bytes = [];
+        problem = null;
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                problem = "it is a folder, not a file";
+                return false;
+            }
+            var info = Target(new FileInfo(path));
+            if (!info.Exists)
+            {
+                return false;
+            }
+            if (info.Length > maxBytes)
+            {
+                problem = $"it is larger than {Size(maxBytes)}";
+                return false;
+            }
+            bytes = info.Length == 0 ? [] : ReadAtMost(path, maxBytes, ref problem);
+            return problem is null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Writes the bytes to a new or emptied file and waits until they are on the disk.</summary>
+    public static void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>
+    /// Makes a rename inside <paramref name="directory"/> survive a power loss: the directory's own entry list is
+    /// flushed too. Best effort: a file system that cannot flush a directory keeps its usual guarantees.
+    /// </summary>
+    public static void FlushDirectory(string directory)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            // NTFS journals its metadata; a rename there is already durable once it returns.
+            return;
+        }
+        var fd = Native.open(directory, Native.ReadOnly);
+        if (fd < 0)
+        {
+            return;
+        }
+        Native.fsync(fd);
+        Native.close(fd);
+    }
+
+    /// <summary>A unique name beside <paramref name="path"/>, so two writers never share a temporary file.</summary>
+    public static string TemporaryNameFor(string path) => $"{path}.{Guid.NewGuid():N}.tmp";
+
+    public static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stray temporary file is harmless; the next start clears it away.
+        }
+    }
+
+    public static string Size(long bytes) => bytes >= 1 << 20 ? $"{bytes >> 20} MB" : $"{bytes >> 10} KB";
+
+    private static FileInfo Target(FileInfo info) =>
+        info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target ? target : info;
+
+    private static byte[] ReadAtMost(string path, long maxBytes, ref string? problem)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int read;
+        while ((read = stream.Read(chunk)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > maxBytes)
+            {
+                problem = $"it is larger than {Size(maxBytes)}";
+                return [];
+            }
+        }
+        return buffer.ToArray();
+    }
+
+    private static class Native
+    {
+        public const int ReadOnly = 0;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc")]
+        public static extern int close(int fd);
+    }
+}

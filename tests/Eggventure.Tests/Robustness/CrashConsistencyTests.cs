@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Eggventure.Engine;
+using Eggventure.Engine.Storage;
+using Eggventure.State;
+using Xunit.Abstractions;
+
+namespace Eggventure.Tests.Robustness;
+
+/// <summary>
+/// Kills the real game at random moments of save-heavy play, again and again on the same data, as a power cut or a
+/// killed process would. After every kill the store must load cleanly, and no save that had reached the disk before
+/// the kill may be missing.
+/// </summary>
+public sealed class CrashConsistencyTests(ITestOutputHelper output) : IDisposable
+{
+    private const int Chains = 6;
+    private const int Seed = 20261223;
+
+    // The first save lands about a second after start (start-up, then one pass of the level); a kill anywhere in
+    // the first three seconds hits start-up, play, the finish screen's save and the scene changes between.
+    private const double MaxKillSeconds = 3.0;
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("eggventure-crash-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    [Trait("Category", "Long")]
+    public void Killing_the_game_mid_play_never_loses_a_finished_save_or_spoils_the_store()
+    {
+        var script = Path.Combine(_dir, "loop.txt");
+        var frames = Replays.WriteLoop("Scene1", loops: 400, script);
+        var perChain = (LongRun.Kills + Chains - 1) / Chains;
+        var results = Enumerable.Range(0, Chains).AsParallel().WithDegreeOfParallelism(Chains)
+            .Select(chain => RunChain(chain, perChain, script, frames)).ToList();
+
+        var saves = results.Sum(r => r.SavesSeen);
+        output.WriteLine($"{perChain * Chains} kills, {saves} saves seen on disk, {results.Sum(r => r.MidWrite)} kills with a write in progress, nothing lost");
+        Assert.All(results, r => Assert.True(r.Failure is null, r.Failure));
+        Assert.True(saves > Chains, "the play saved too seldom for the kills to mean anything");
+    }
+
+    private sealed record ChainResult(string? Failure, int SavesSeen, int MidWrite);
+
+    private ChainResult RunChain(int chain, int kills, string script, long frames)
+    {
+        var data = Path.Combine(_dir, $"data{chain}");
+        var random = new Random(Seed + chain);
+        var lastSeen = SaveOnDisk.None;
+        int saves = 0, midWrite = 0;
+        for (var kill = 0; kill < kills; kill++)
+        {
+            var killAt = TimeSpan.FromSeconds(random.NextDouble() * MaxKillSeconds);
+            using var game = GameProcess.Start("--headless", "--scene", "Scene1", "--input", script, "--frames", frames.ToString(), "--data-dir", data);
+            var watch = Stopwatch.StartNew();
+            while (watch.Elapsed < killAt && !game.HasExited)
+            {
+                var seen = SaveOnDisk.Read(data, out var problem);
+                if (problem is not null)
+                {
+                    return new ChainResult($"chain {chain}, kill {kill}: while the game ran, {problem}", saves, midWrite);
+                }
+                saves += seen.Time > lastSeen.Time ? 1 : 0;
+                lastSeen = seen.Time >= lastSeen.Time ? seen : lastSeen;
+                Thread.Sleep(1);
+            }
+            if (kill % 2 == 1)
+            {
+                // Every other kill waits for the next write to begin, to land inside it as often as it can.
+                WaitForAWrite(data, game);
+            }
+            midWrite += IsWriting(data) ? 1 : 0;
+            game.Kill();
+            if (Check(data, lastSeen) is { } failure)
+            {
+                return new ChainResult($"chain {chain}, kill {kill} after {killAt.TotalSeconds:0.000} s: {failure}\n{game.Errors}", saves, midWrite);
+            }
+        }
+        return new ChainResult(null, saves, midWrite);
+    }
+
+    private static void WaitForAWrite(string data, GameProcess game)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!IsWriting(data) && !game.HasExited && watch.Elapsed < TimeSpan.FromSeconds(MaxKillSeconds))
+        {
+            Thread.SpinWait(100);
+        }
+    }
+
+    private static bool IsWriting(string data) => Directory.Exists(data) && Directory.EnumerateFiles(data, "*.tmp").Any();
+
+    /// <summary>Opens the store the way the next start will, and compares it with the last save seen on disk.</summary>
+    private static string? Check(string data, SaveOnDisk lastSeen)
+    {
+        var log = new Logger { WriteToStandardError = false };
+        var store = new PrefsStore(data, log);
+        if (log.Warnings.Count > 0)
+        {
+            return $"the store did not load cleanly: {string.Join("; ", log.Warnings)}";
+        }
+        var text = store.GetString(PlayGamesScript.SAVE_STATE);
+        if (text.Length == 0)
+        {
+            return lastSeen.Time == 0 ? null : "the saved game is gone";
+        }
+        if (!SavedGameRecord.tryRead(text, out var record, out var problem))
+        {
+            return $"the saved game does not read: {problem}";
+        }
+        var now = new SaveOnDisk(SavedGameRecord.timeOf(record), SavedGameRecord.intAt(record, SavedGameRecord.CounterIndex));
+        return now.Time >= lastSeen.Time && now.Eggs >= lastSeen.Eggs
+            ? null
+            : $"a finished save was lost: {lastSeen} had been on disk, the store now holds {now}";
+    }
+
+    /// <summary>The save time and egg count of the save string in a store file, read without touching anything.</summary>
+    private readonly record struct SaveOnDisk(long Time, int Eggs)
+    {
+        public static readonly SaveOnDisk None = new(0, 0);
+
+        public static SaveOnDisk Read(string data, out string? problem)
+        {
+            problem = null;
+            var path = Path.Combine(data, PrefsStore.FileName);
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(path);
+            }
+            catch (FileNotFoundException)
+            {
+                return None;
+            }
+            catch (DirectoryNotFoundException)
+            {
+                return None;
+            }
+            try
+            {
+                using var doc = JsonDocument.Parse(bytes);
+                var text = doc.RootElement.TryGetProperty(PlayGamesScript.SAVE_STATE, out var saved) ? saved.GetString()! : "";
+                if (text.Length == 0)
+                {
+                    return None;
+                }
+                var record = JsonUtil.jsonStringToCollection(text, SavedGameRecord.JsonKey, e => e);
+                return new SaveOnDisk(SavedGameRecord.timeOf(record), SavedGameRecord.intAt(record, SavedGameRecord.CounterIndex));
+            }
+            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+            {
+                problem = $"{path} was seen half written: {e.Message}";
+                return None;
+            }
+        }
+    }
+}

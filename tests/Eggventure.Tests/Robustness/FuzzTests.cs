@@ -1,0 +1,179 @@
+using System.Text;
+using CsCheck;
+using Eggventure.Desktop.CommandLine;
+using Eggventure.Engine;
+using Eggventure.Engine.Scenes;
+using Eggventure.Engine.Storage;
+using Eggventure.State;
+using Eggventure.Tests.Scenes;
+using Eggventure.Tests.State;
+
+namespace Eggventure.Tests.Robustness;
+
+/// <summary>
+/// Thousands of spoilt inputs of every kind the game reads: none may throw at the game, stop a load half way or
+/// lose the text it could not read.
+/// </summary>
+[Trait("Category", "Long")]
+public sealed class FuzzTests : IDisposable
+{
+    private const string GoodSave = "{\"QRN_Key\":[\"638000000000000000\",\"4\",\"12\",\"3\",\"5\",\"False\",\"True\",\"False\"]}";
+
+    private static readonly byte[] s_goodStore = Encoding.UTF8.GetBytes(
+        "{\n  \"SavedGame\": \"" + GoodSave.Replace("\"", "\\\"", StringComparison.Ordinal) + "\",\n  \"IsFirstTime\": 1\n}");
+
+    private readonly string _dir = Directory.CreateDirectory(Path.Combine(Fuzz.ScratchRoot, "eggventure-fuzz-" + Guid.NewGuid().ToString("N"))).FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Any_store_file_loads_without_throwing_keeps_what_it_cannot_read_and_takes_the_next_save()
+    {
+        var dir = Path.Combine(_dir, "store");
+        var main = Path.Combine(dir, PrefsStore.FileName);
+        Fuzz.Check(Fuzz.Spoilt(s_goodStore, "\"Volume\": 0.5", "\"SavedGame\""), LongRun.FuzzCases, spoilt =>
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllBytes(main, spoilt);
+            File.WriteAllBytes(main + PrefsStore.BackupSuffix, s_goodStore);
+            var log = new Logger { WriteToStandardError = false };
+
+            var store = new PrefsStore(dir, log);
+
+            var setAside = main + PrefsStore.DamagedSuffix;
+            Assert.True(!File.Exists(setAside) || File.ReadAllBytes(setAside).AsSpan().SequenceEqual(spoilt), "the damaged file was not kept as it was");
+            Assert.True(File.Exists(setAside) || File.Exists(main), "the file vanished");
+            store.SetString("SavedGame", "after");
+            Assert.Equal("after", new PrefsStore(dir, new Logger { WriteToStandardError = false }).GetString("SavedGame"));
+            Directory.Delete(dir, recursive: true);
+        }, Fuzz.Show);
+    }
+
+    [Fact]
+    public void Any_save_string_reads_or_is_refused_with_a_reason_and_never_throws()
+    {
+        Fuzz.Check(Fuzz.Spoilt(Encoding.UTF8.GetBytes(GoodSave), "\"True\"", "\"-0\"", "\"+5\"", "\"1_000\""), LongRun.FuzzCases, spoilt =>
+        {
+            var text = Encoding.UTF8.GetString(spoilt);
+            if (SavedGameRecord.tryRead(text, out var record, out var problem))
+            {
+                Assert.Equal(SavedGameRecord.EntryCount, record.Count);
+                Assert.Empty(problem);
+            }
+            else
+            {
+                Assert.NotEmpty(problem);
+                Assert.DoesNotContain('\n', problem);
+            }
+        }, Fuzz.Show);
+    }
+
+    [Fact]
+    public void Any_stored_save_string_ends_the_load_and_keeps_an_unreadable_one()
+    {
+        Fuzz.Check(Fuzz.Spoilt(Encoding.UTF8.GetBytes(GoodSave)), LongRun.FuzzCases / 10, spoilt =>
+        {
+            var text = Encoding.UTF8.GetString(spoilt);
+            using var world = StateWorld.Start(text);
+
+            Assert.False(PlayGamesScript.isLoading);
+            var readable = SavedGameRecord.tryRead(text, out _, out _);
+            Assert.Equal(readable || text.Length == 0, world.Logger.Warnings.Count == 0);
+            if (!readable && text.Length > 0)
+            {
+                Assert.Equal(text, world.Prefs.GetString(PlayGamesScript.DamagedSaveKey));
+            }
+        }, Fuzz.Show);
+    }
+
+    private const string Scene = """
+        { "objects": [
+            { "name": "Hero", "tag": "Player", "layer": "Player", "position": [1, 2], "scale": [1, 1],
+              "components": [
+                { "type": "ProbeMover", "speed": 6.5, "lives": 3, "mood": "Angry", "tint": "#FF000080", "walkableLayer": ["Ground"],
+                  "look": "hero", "groundCheck": "Hero/Feet", "target": { "ref": "Camera" }, "eggPrefab": { "prefab": "Egg" },
+                  "steps": [1, 2.5], "route": [ { "at": [3, 4], "wait": 0.5, "marker": "Camera" } ],
+                  "onPress": [ { "object": "Camera", "component": "ProbeTarget", "method": "Say", "arg": "boo" } ] },
+                { "type": "SpriteRenderer", "Picture": "hero", "SortingOrder": 2 } ],
+              "children": [ { "name": "Feet", "position": [0, -0.5] } ] },
+            { "name": "Camera", "components": [ { "type": "ProbeTarget" } ] },
+            { "prefab": "Egg", "name": "Egg1", "override": { "ProbeTarget": { "sortingOrder": 3 } } },
+            { "name": "Ground", "layer": "Ground", "tilemap": { "cellSize": 1, "rows": ["..##", "####"] },
+              "components": [ { "type": "TilemapCollider2D" } ] } ] }
+        """;
+
+    private const string Prefab = """
+        { "name": "Egg", "layer": "Pickup", "components": [ { "type": "ProbeTarget", "sortingOrder": 1 }, { "type": "CircleCollider2D" } ],
+          "children": [ { "name": "Shell", "active": false } ] }
+        """;
+
+    [Theory]
+    [InlineData("scene")]
+    [InlineData("prefab")]
+    public void Any_scene_or_prefab_file_builds_or_fails_with_one_line_naming_its_file(string which)
+    {
+        var good = Encoding.UTF8.GetBytes(which == "scene" ? Scene : Prefab);
+        Fuzz.Check(Fuzz.Spoilt(good, "\"Hero/Nope\"", "{\"ref\":\"Nobody\"}", "{\"prefab\":\"Egg\"}", "\"#GG0000\"", "\"Grond\"", "[\"Ground\",7]"),
+            LongRun.FuzzCases / 3, spoilt =>
+        {
+            using var content = new TempContent();
+            content.Scene("Level", which == "scene" ? "" : Scene).Prefab("Egg", which == "prefab" ? "" : Prefab);
+            var file = Path.Combine(content.Folder, which == "scene" ? "scenes/Level.json" : "prefabs/Egg.json");
+            File.WriteAllBytes(file, spoilt);
+            using var runtime = content.Runtime();
+            try
+            {
+                runtime.LoadFirstScene("Level");
+            }
+            catch (SceneFileException e)
+            {
+                Assert.DoesNotContain('\n', e.Message);
+                Assert.StartsWith("content/", e.Message, StringComparison.Ordinal);
+            }
+        }, Fuzz.Show);
+    }
+
+    [Fact]
+    public void Any_input_script_parses_or_fails_with_one_short_line_without_control_characters()
+    {
+        var good = Encoding.UTF8.GetBytes("# play\n5 down right\n215 tap jump\n300 click PlayButton # go\n400 up right\n");
+        Fuzz.Check(Fuzz.Spoilt(good, "\u001b[2J", "\r", "\t", "9223372036854775808", "0", "tap", "click", "\n"), LongRun.FuzzCases, spoilt =>
+        {
+            try
+            {
+                InputScript.Parse(Encoding.UTF8.GetString(spoilt).Split('\n'), "run.txt");
+            }
+            catch (FormatException e)
+            {
+                Assert.DoesNotContain(e.Message, char.IsControl);
+                Assert.True(e.Message.Length < 300, e.Message);
+            }
+        }, Fuzz.Show);
+    }
+
+    [Fact]
+    public void Any_command_line_gives_options_or_one_line_and_never_throws()
+    {
+        var inside = Path.Combine(_dir, "paths");
+        var token = Gen.OneOf(
+            "--headless", "--frames", "--scene", "--input", "--dump-state", "--screenshot", "--seed", "--data-dir", "--cloud-dir",
+            "--help", "-h", "--", "-", "", " ", "0", "-1", "1", "99999999999", "1.5", "Scene1", "x\u0000y", "\u001b",
+            "a/b", "a/b/c.json", "..", "state.json", "--frames=3");
+        Fuzz.Check(token.Array[0, 8], LongRun.FuzzCases, args =>
+        {
+            var options = Options.Parse(args);
+            Assert.True(options.Error is null || !options.Error.Contains('\n', StringComparison.Ordinal), options.Error);
+            if (options.Error is null && !options.Help)
+            {
+                var sandboxed = options with
+                {
+                    DataDirectory = Path.Combine(inside, options.DataDirectory ?? "data"),
+                    DumpStateFile = options.DumpStateFile is null ? null : Path.Combine(inside, options.DumpStateFile),
+                    ScreenshotFile = options.ScreenshotFile is null ? null : Path.Combine(inside, options.ScreenshotFile),
+                };
+                var problem = OutputPaths.FindProblem(sandboxed);
+                Assert.True(problem is null || !problem.Contains('\n', StringComparison.Ordinal), problem);
+            }
+        }, args => string.Join(" ", args.Select(a => $"'{a}'")));
+    }
+}
