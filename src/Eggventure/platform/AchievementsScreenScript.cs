@@ -16,7 +16,7 @@ namespace Eggventure.Platform;
 public sealed class AchievementsScreenScript : Component
 {
     public const string PrefabName = "AchievementsScreen";
-    public const string NotSignedIn = "No player is signed in, so there are no achievements to show.";
+    public const string NotSignedIn = "Nobody is signed in, so there is nothing to show.";
 
     /// <summary>Where the rows go (a layout group stacks them).</summary>
     [Required] public GameObject? list;

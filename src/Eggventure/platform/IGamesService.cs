@@ -77,7 +77,7 @@ public interface IGamesService
 public sealed class LocalOnlyGamesService(Action<Action> post, Action<string> log, GamesServiceEntry? entry = null,
     Action<AchievementsView>? showScreen = null) : IGamesService
 {
-    public const string NoServiceProblem = "Cloud saves are off on this computer, so achievements are not kept.";
+    public const string NoServiceProblem = "Cloud saves are off, so no achievements are kept.";
 
     public bool IsSignedIn => false;
 
