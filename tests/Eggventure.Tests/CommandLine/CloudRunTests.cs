@@ -11,12 +11,15 @@ public sealed class CloudRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private JsonElement Run(string device, params string[] extra)
+    private JsonElement Run(string device, params string[] extra) =>
+        RunWithout(device, ["--cloud-dir", Path.Combine(_dir, "cloud"), .. extra]);
+
+    private JsonElement RunWithout(string device, params string[] extra)
     {
         var dump = Path.Combine(_dir, device + ".json");
         var error = new StringWriter();
-        var code = GameProgram.Run(["--headless", "--data-dir", Path.Combine(_dir, device), "--cloud-dir", Path.Combine(_dir, "cloud"),
-            "--dump-state", dump, .. extra], new StringWriter(), error);
+        var code = GameProgram.Run(["--headless", "--data-dir", Path.Combine(_dir, device), "--dump-state", dump, .. extra],
+            new StringWriter(), error);
         Assert.True(code == 0, error.ToString());
         return JsonDocument.Parse(File.ReadAllText(dump)).RootElement.Clone();
     }
@@ -42,5 +45,17 @@ public sealed class CloudRunTests : IDisposable
         var achievement = Assert.Single(games.GetProperty("achievements").EnumerateArray());
         Assert.Equal(("Survivalist", true), (achievement.GetProperty("title").GetString(), achievement.GetProperty("unlocked").GetBoolean()));
         Assert.Empty(second.GetProperty("warnings").EnumerateArray());
+    }
+
+    [Fact]
+    public void A_cloud_folder_named_in_the_store_is_used_without_the_option()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "C"));
+        File.WriteAllText(Path.Combine(_dir, "C", "prefs.json"), """{ "CloudDirectory": "shared" }""");
+
+        var dump = RunWithout("C", "--frames", "10");
+
+        Assert.True(dump.GetProperty("games").GetProperty("signedIn").GetBoolean());
+        Assert.True(File.Exists(Path.Combine(_dir, "C", "shared", "player.json")));
     }
 }
