@@ -10,7 +10,8 @@ public sealed record Options
 
           --data-dir DIR       where the store, saves and log live (default: $XDG_DATA_HOME/eggventure,
                                else ~/.local/share/eggventure)
-          --cloud-dir DIR      cloud saves (not available yet: refused)
+          --cloud-dir DIR      keep cloud saves and achievements in DIR, a folder other installations may
+                               share (each data directory is a device of its own); signs in at start
           --headless           no window, no sound device; runs as fast as it can
           --frames N           stop after N frames (the game always steps 1/60 s a frame)
           --scene NAME         start in that scene (the main menu's long-lived controllers come first)
@@ -74,10 +75,6 @@ public sealed record Options
         if (o.ScreenshotFile is not null && o.Headless)
         {
             return "--screenshot needs a window; leave out --headless";
-        }
-        if (o.CloudDirectory is not null)
-        {
-            return "--cloud-dir: cloud saves are not available yet; progress is kept in the data directory only";
         }
         if (o.RecordFile is not null && o.InputFile is not null && SamePath(o.RecordFile, o.InputFile))
         {

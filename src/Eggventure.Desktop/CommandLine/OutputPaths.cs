@@ -1,3 +1,5 @@
+using Eggventure.Engine.Storage;
+
 namespace Eggventure.Desktop.CommandLine;
 
 /// <summary>
@@ -12,6 +14,10 @@ public static class OutputPaths
         if (ProblemWithFolder(options.ResolveDataDirectory()) is { } dataProblem)
         {
             return $"--data-dir: {dataProblem}";
+        }
+        if (options.CloudDirectory is { } cloud && ProblemWithCloudFolder(cloud) is { } cloudProblem)
+        {
+            return $"--cloud-dir {cloud}: {cloudProblem}";
         }
         foreach (var (name, path) in new[] { ("--dump-state", options.DumpStateFile), ("--screenshot", options.ScreenshotFile) })
         {
@@ -30,6 +36,37 @@ public static class OutputPaths
             return $"{folder} is a file, not a folder";
         }
         return FileInTheWay(folder) is { } file ? $"{file} is a file, not a folder" : null;
+    }
+
+    /// <summary>The cloud folder is made if need be, and must take a file: the first save goes there.</summary>
+    private static string? ProblemWithCloudFolder(string folder)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(folder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "not a usable path";
+        }
+        if (ProblemWithFolder(full) is { } problem)
+        {
+            return problem;
+        }
+        var probe = SafeFile.TemporaryNameFor(Path.Combine(full, "write-test"));
+        try
+        {
+            Directory.CreateDirectory(full);
+            SafeFile.WriteDurably(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SafeFile.TryDelete(probe);
+            return $"cannot write there ({e.Message})";
+        }
     }
 
     private static string? ProblemWithFile(string path)

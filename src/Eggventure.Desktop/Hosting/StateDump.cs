@@ -8,7 +8,8 @@ namespace Eggventure.Desktop.Hosting;
 
 /// <summary>
 /// The end-of-run report tests and replays read: scene, frame, game time, the game-state values, the hero and the
-/// live enemies, the store and the log's warning lines, as one JSON object.
+/// live enemies, the games service (signed in, cloud copy merged, achievements), the store and the log's warning
+/// lines, as one JSON object.
 /// </summary>
 public static class StateDump
 {
@@ -35,6 +36,7 @@ public static class StateDump
             ["state"] = JsonSerializer.SerializeToNode(ManagerScript.valuesOf(runtime)),
             ["player"] = PlayerOf(runtime),
             ["enemies"] = EnemiesOf(runtime),
+            ["games"] = GamesOf(runtime),
             ["store"] = store,
             ["warnings"] = new JsonArray(runtime.Logger.Warnings.Select(w => (JsonNode?)JsonValue.Create(w)).ToArray()),
         };
@@ -66,6 +68,28 @@ public static class StateDump
             list.Add(entry);
         }
         return list;
+    }
+
+    private static JsonObject GamesOf(GameRuntime runtime)
+    {
+        var games = RunReport.Games(runtime);
+        var achievements = new JsonArray();
+        foreach (var achievement in games.Achievements)
+        {
+            achievements.Add(new JsonObject
+            {
+                ["id"] = achievement.Entry.Id,
+                ["title"] = achievement.Entry.Title,
+                ["unlocked"] = achievement.IsUnlocked,
+                ["progress"] = achievement.Progress,
+            });
+        }
+        return new JsonObject
+        {
+            ["signedIn"] = games.SignedIn,
+            ["isCloudDataLoaded"] = games.IsCloudDataLoaded,
+            ["achievements"] = achievements,
+        };
     }
 
     /// <summary>A vector as <c>[x, y]</c>, the way scene files write them.</summary>

@@ -13,7 +13,12 @@ public sealed record GameSettings
 
     /// <summary>Where the store, the log and caches live; null keeps everything in memory (tests).</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>The cloud folder of the desktop games service; null takes the store's "CloudDirectory", if any.</summary>
     public string? CloudDirectory { get; init; }
+
+    /// <summary>The game's registration with the games service (its achievement identifiers).</summary>
+    public GamesServiceEntry GamesEntry { get; init; } = new();
     public int Seed { get; init; } = 1;
     public IAudioBackend? AudioBackend { get; init; }
     public bool DevelopmentBuild { get; init; }
@@ -30,6 +35,9 @@ public sealed record GameSettings
 public static class GameSetup
 {
     public const string LogFileName = "eggventure.log";
+
+    /// <summary>The store's key for a cloud folder to use when the command line names none.</summary>
+    public const string CloudDirectoryKey = "CloudDirectory";
     private const long MaxLogBytes = 1 << 20;
 
     /// <exception cref="DataDirectoryException">The data directory cannot be used, or another game runs with it.</exception>
@@ -85,18 +93,36 @@ public static class GameSetup
         return runtime;
     }
 
-    /// <summary>The platform services the settings ask for; this platform has only the local stand-ins so far.</summary>
+    /// <summary>The platform services the settings ask for: the desktop games service when a cloud folder is named.</summary>
     private static GameServices CreateServices(GameSettings settings, GameRuntime runtime)
     {
         if (settings.Services is { } make)
         {
             return make(runtime);
         }
-        if (settings.CloudDirectory is not null)
+        var cloud = settings.CloudDirectory ?? StoredCloudDirectory(runtime);
+        return cloud is null
+            ? GameServices.LocalStandIns(runtime, settings.GamesEntry)
+            : GameServices.WithCloudFolder(runtime, cloud, settings.GamesEntry);
+    }
+
+    /// <summary>A cloud folder kept in the store, so a player need not name it at every start; relative to the data directory.</summary>
+    private static string? StoredCloudDirectory(GameRuntime runtime)
+    {
+        var stored = runtime.Prefs.GetString(CloudDirectoryKey);
+        if (stored.Trim().Length == 0)
         {
-            runtime.Logger.Warning("cloud saves are not available yet; progress is kept in the data directory only");
+            return null;
         }
-        return GameServices.LocalStandIns(runtime);
+        try
+        {
+            return Path.GetFullPath(stored, runtime.App.DataDirectory ?? Environment.CurrentDirectory);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            runtime.Logger.Warning($"The store's \"{CloudDirectoryKey}\" is not a usable path ({e.Message}); cloud saves stay off.");
+            return null;
+        }
     }
 
     /// <summary>The game's layer names and controls on top of <paramref name="options"/>: every runtime of the game needs them.</summary>

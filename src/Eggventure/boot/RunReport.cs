@@ -2,6 +2,7 @@ using System.Numerics;
 using Eggventure.Enemies;
 using Eggventure.Engine;
 using Eggventure.Engine.Physics;
+using Eggventure.Platform;
 using Eggventure.Player;
 using Eggventure.State;
 
@@ -12,6 +13,9 @@ public sealed record PlayerReport(Vector2 Position, Vector2 Velocity, float Heal
 
 /// <summary>One live enemy or hazard: its object's name, its kind (component class), where it is and its health, if any.</summary>
 public sealed record EnemyReport(string Name, string Kind, Vector2 Position, float? Health);
+
+/// <summary>Where the games service stands: whether a player is signed in, whether a cloud copy was merged, the achievements.</summary>
+public sealed record GamesReport(bool SignedIn, bool IsCloudDataLoaded, IReadOnlyList<AchievementState> Achievements);
 
 /// <summary>What a run's report needs to know about the game's own objects.</summary>
 public static class RunReport
@@ -41,5 +45,11 @@ public static class RunReport
             var position = component.Transform.Position;
             return new EnemyReport(component.Name, component.GetType().Name, new Vector2(position.X, position.Y), enemy.ReportedHealth);
         }).ToList();
+    }
+
+    public static GamesReport Games(GameRuntime runtime)
+    {
+        var games = GameServices.For(runtime).Games;
+        return new GamesReport(games.IsSignedIn, PlayGamesScript.instanceOf(runtime)?.isCloudDataLoaded ?? false, games.Achievements);
     }
 }

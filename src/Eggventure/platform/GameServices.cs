@@ -21,6 +21,12 @@ public sealed class GameServices
     public required ISecondAdNetwork SecondAds { get; init; }
     public required IOperatingSystem System { get; init; }
 
+    /// <summary>The game's registration with the games service: its achievement identifiers.</summary>
+    public GamesServiceEntry Entry { get; init; } = new();
+
+    /// <summary>Cloud saves are set up for this run: the games service is configured and signed in at start.</summary>
+    public bool SignInAtStart { get; init; }
+
     /// <summary>The services of the current run.</summary>
     public static GameServices Current => For(GameRuntime.CurrentOrThrow);
 
@@ -35,15 +41,30 @@ public sealed class GameServices
     public static void Install(GameRuntime runtime, GameServices services) => s_installed.For(runtime).services = services;
 
     /// <summary>What this platform has: no games service, ad networks that never fill, an operating system that logs.</summary>
-    public static GameServices LocalStandIns(GameRuntime runtime)
+    public static GameServices LocalStandIns(GameRuntime runtime, GamesServiceEntry? entry = null) =>
+        With(runtime, entry ?? new GamesServiceEntry(), signInAtStart: false,
+            new LocalOnlyGamesService(runtime.Post, runtime.Logger.Info, entry, AchievementsScreenScript.Opener(runtime)));
+
+    /// <summary>The local stand-ins, but with the desktop games service over <paramref name="cloudDirectory"/>, signed in at start.</summary>
+    public static GameServices WithCloudFolder(GameRuntime runtime, string cloudDirectory, GamesServiceEntry? entry = null)
+    {
+        entry ??= new GamesServiceEntry();
+        var games = new DesktopGamesService(cloudDirectory, runtime.App.DeviceId, entry, runtime.Post, runtime.Logger.Info,
+            AchievementsScreenScript.Opener(runtime));
+        return With(runtime, entry, signInAtStart: true, games);
+    }
+
+    private static GameServices With(GameRuntime runtime, GamesServiceEntry entry, bool signInAtStart, IGamesService games)
     {
         Action<string> log = runtime.Logger.Info;
         return new GameServices
         {
-            Games = new LocalOnlyGamesService(runtime.Post, log),
+            Games = games,
             Ads = new NoFillAdNetwork(runtime.Post, log),
             SecondAds = new NoFillSecondAdNetwork(log),
             System = new LoggingOperatingSystem(runtime.App, log),
+            Entry = entry,
+            SignInAtStart = signInAtStart,
         };
     }
 }

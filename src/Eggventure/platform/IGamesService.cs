@@ -34,6 +34,12 @@ public interface IGamesService
     /// <summary>True only after a sign-in succeeded.</summary>
     bool IsSignedIn { get; }
 
+    /// <summary>The signed-in player's name; null while nobody is signed in.</summary>
+    string? PlayerName { get; }
+
+    /// <summary>Every achievement of the game with the signed-in player's progress on it (none unlocked while nobody is).</summary>
+    IReadOnlyList<AchievementState> Achievements { get; }
+
     /// <summary>
     /// Builds the client configuration with saved games on, sets the service up with it, turns the service's own
     /// logging on or off and makes it the game's games platform. Throws when the service cannot be set up.
@@ -65,11 +71,19 @@ public interface IGamesService
 
 /// <summary>
 /// No games service on this platform: nobody ever signs in, every open fails, so every load and save stays on
-/// this device. Answers still come a frame later, the way a real service's would.
+/// this device. Answers still come a frame later, the way a real service's would. Its achievements screen only
+/// says that nothing is kept.
 /// </summary>
-public sealed class LocalOnlyGamesService(Action<Action> post, Action<string> log) : IGamesService
+public sealed class LocalOnlyGamesService(Action<Action> post, Action<string> log, GamesServiceEntry? entry = null,
+    Action<AchievementsView>? showScreen = null) : IGamesService
 {
+    public const string NoServiceProblem = "Cloud saves are off, so no achievements are kept.";
+
     public bool IsSignedIn => false;
+
+    public string? PlayerName => null;
+
+    public IReadOnlyList<AchievementState> Achievements => (entry ?? new GamesServiceEntry()).NothingUnlocked();
 
     public void Activate(bool debugLogging) => log("games service: none on this platform; progress stays on this device");
 
@@ -89,5 +103,9 @@ public sealed class LocalOnlyGamesService(Action<Action> post, Action<string> lo
         post(() => onDone(false));
     }
 
-    public void ShowAchievements() => log("games service: the achievements screen was asked for; there is none here");
+    public void ShowAchievements()
+    {
+        log("games service: the achievements screen was asked for; nobody is signed in here");
+        post(() => showScreen?.Invoke(new AchievementsView(null, Achievements, NoServiceProblem)));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using Eggventure.Engine;
 using Eggventure.Engine.Storage;
 using Eggventure.Platform;
@@ -5,8 +6,10 @@ using Eggventure.Platform;
 namespace Eggventure.State;
 
 /// <summary>
-/// Loads and saves the player's progress: the save string under "SavedGame" in the device's store, and the
-/// merge that reconciles a cloud copy with it. Loads the local copy once, before the first main-menu frame.
+/// Loads and saves the player's progress: the save string under "SavedGame" in the device's store and, once the
+/// player is signed in to the games service, the cloud saved game of the same name, with the merge that reconciles
+/// the two. Loads the local copy once, before the first main-menu frame; when cloud saves are set up for the run it
+/// then signs in, and the main menu waits until the cloud copy has been merged or the cloud path has given up.
 /// </summary>
 public sealed class PlayGamesScript : Component
 {
@@ -41,6 +44,12 @@ public sealed class PlayGamesScript : Component
     /// <summary>A cloud copy has been merged in this run; from then on a signed-in save goes to the cloud too.</summary>
     public bool isCloudDataLoaded { get; private set; }
 
+    /// <summary>The pending cloud open is for a save (true) or a load (false).</summary>
+    public bool isSaving { get; private set; }
+
+    /// <summary>The saver of <paramref name="runtime"/>, for tools that read a run from outside (the state dump).</summary>
+    public static PlayGamesScript? instanceOf(GameRuntime runtime) => s_run.For(runtime).instance;
+
     protected override void Awake() => Singleton.Claim(this, ref Run.instance);
 
     // A copy that lost the singleton claim still gets Start in the frame before it is removed.
@@ -58,7 +67,35 @@ public sealed class PlayGamesScript : Component
         ensureStoreKeys();
         DamagedSaveKeeper.moveLargeOutOfStore();
         loadLocal();
+        if (GameServices.Current.SignInAtStart)
+        {
+            // The local state is in force meanwhile, but the menu waits: progress made before the cloud copy is
+            // merged would be overwritten by it.
+            Run.isLoading = true;
+            configurePlayGames();
+        }
     }
+
+    /// <summary>
+    /// Sets the games service up with saved games, its own logging in development builds, and signs in. A service
+    /// that cannot be set up leaves the game local for the run.
+    /// </summary>
+    public void configurePlayGames()
+    {
+        try
+        {
+            gamesService.Activate(Application.isDevelopmentBuild);
+            SignIn();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Info("SignIn failed, " + e.Message);
+            loadLocal();
+        }
+    }
+
+    /// <summary>Signs in; whatever the outcome, the load follows (from the cloud only when it worked).</summary>
+    public void SignIn() => gamesService.Authenticate(_ => loadData());
 
     private static void ensureStoreKeys()
     {
@@ -80,14 +117,17 @@ public sealed class PlayGamesScript : Component
 
     public void loadLocal() => stringToGameData(PlayerPrefs.GetString(SAVE_STATE));
 
+    /// <summary>
+    /// Saves locally at once, then, when a cloud copy has been merged and the player is signed in, to the cloud as
+    /// well: the local copy must not wait for the cloud's answer, which a quit may never let arrive.
+    /// </summary>
     public void saveData()
     {
+        saveLocal();
         if (isCloudDataLoaded && gamesService.IsSignedIn)
         {
             saveToCloud();
-            return;
         }
-        saveLocal();
     }
 
     public void loadData()
@@ -100,11 +140,110 @@ public sealed class PlayGamesScript : Component
         loadLocal();
     }
 
-    // No games service here can read or write saved games yet. A cloud save writes the local copy before the
-    // cloud one and a failed cloud open falls back to the local side, so the local side is the whole of it for now.
-    private void saveToCloud() => saveLocal();
+    private void saveToCloud()
+    {
+        isSaving = true;
+        gamesService.OpenSavedGame(SAVE_STATE, resolveConflict, onSavedGameOpened);
+    }
 
-    private void loadFromCloud() => loadLocal();
+    private void loadFromCloud()
+    {
+        isSaving = false;
+        Run.isLoading = true;
+        gamesService.OpenSavedGame(SAVE_STATE, resolveConflict, onSavedGameOpened);
+    }
+
+    /// <summary>The open has completed: read or write the game, or fall back to this device's copy.</summary>
+    public void onSavedGameOpened(GamesStatus status, ISavedGame? game)
+    {
+        if (status == GamesStatus.Success && game is not null)
+        {
+            if (isSaving)
+            {
+                saveGame(game);
+            }
+            else
+            {
+                loadGame(game);
+            }
+            return;
+        }
+        if (isSaving)
+        {
+            saveLocal();
+        }
+        else
+        {
+            loadLocal();
+        }
+    }
+
+    public void loadGame(ISavedGame game) => gamesService.ReadSavedGame(game, onSavedGameDataRead);
+
+    /// <summary>
+    /// Writes a fresh save string to the cloud, and the local copy once more, with its own time stamp, equal to or
+    /// later than the cloud one.
+    /// </summary>
+    public void saveGame(ISavedGame game)
+    {
+        var saveString = gameDataToString();
+        saveLocal();
+        gamesService.CommitSavedGame(game, Encoding.ASCII.GetBytes(saveString), onSavedGameDataWritten);
+    }
+
+    /// <summary>
+    /// The cloud copy has been read: merge it with the local one. A failed read leaves the run local, but the main
+    /// menu must not wait for it for ever.
+    /// </summary>
+    public void onSavedGameDataRead(GamesStatus status, byte[] data)
+    {
+        if (status != GamesStatus.Success)
+        {
+            Log.Warning("The cloud saved game could not be read; keeping the progress on this device.");
+            Run.isLoading = false;
+            return;
+        }
+        var cloudData = data.Length == 0 ? "" : Encoding.ASCII.GetString(data);
+        stringToGameData(cloudData, PlayerPrefs.GetString(SAVE_STATE));
+    }
+
+    /// <summary>A failed write needs nothing: the local copy was written first.</summary>
+    public void onSavedGameDataWritten(GamesStatus status, ISavedGame? game)
+    {
+    }
+
+    /// <summary>
+    /// Chooses between two cloud versions by their save times: <paramref name="unmerged"/> only when it is strictly
+    /// newer. A version without a readable save string (absent, empty or damaged data) loses to the other; when
+    /// neither has one, <paramref name="original"/> stays. The merge with the local copy comes later, after the read.
+    /// </summary>
+    public void resolveConflict(IConflictResolver resolver, ISavedGame original, byte[]? originalData, ISavedGame unmerged, byte[]? unmergedData)
+    {
+        var originalTime = saveTimeOf(originalData, nameof(original));
+        var unmergedTime = saveTimeOf(unmergedData, nameof(unmerged));
+        if (originalTime is null && unmergedTime is null)
+        {
+            Log.Warning("Neither cloud version holds a readable saved game; keeping the original one.");
+        }
+        var chooseUnmerged = originalTime is null ? unmergedTime is not null : unmergedTime > originalTime;
+        resolver.ChooseVersion(chooseUnmerged ? unmerged : original);
+    }
+
+    /// <summary>The save time of a conflict version, or null when its data is absent or holds no readable save string.</summary>
+    private static long? saveTimeOf(byte[]? data, string version)
+    {
+        if (data is null)
+        {
+            return null;
+        }
+        var text = Encoding.ASCII.GetString(data);
+        if (data.Length > 0 && SavedGameRecord.tryRead(text, out var record, out _))
+        {
+            return SavedGameRecord.timeOf(record);
+        }
+        Log.Warning($"The {version} cloud version holds {(data.Length == 0 ? "no bytes" : "no readable saved game")}; it counts as absent.");
+        return null;
+    }
 
     /// <summary>
     /// The local load. An empty text is a new game and keeps the defaults; a damaged one is parked under
@@ -227,9 +366,17 @@ public sealed class PlayGamesScript : Component
 
     /// <summary>
     /// Reports full progress on an achievement. The games service decides whether it was unlocked before, so
-    /// repeats are harmless; the answer is ignored.
+    /// repeats are harmless; the answer is ignored. Before anyone is signed in there is nobody to report it for.
     /// </summary>
-    public static void unlockAchievements(string id) => gamesService.ReportProgress(id, FullProgress, static _ => { });
+    public static void unlockAchievements(string id)
+    {
+        if (!gamesService.IsSignedIn)
+        {
+            Log.Info($"Achievement '{id}' not reported: no player is signed in to the games service.");
+            return;
+        }
+        gamesService.ReportProgress(id, FullProgress, static _ => { });
+    }
 
     /// <summary>Asks the games service for its achievements screen.</summary>
     public static void showAchievementsUI() => gamesService.ShowAchievements();

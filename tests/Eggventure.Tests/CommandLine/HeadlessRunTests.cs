@@ -39,6 +39,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(JsonValueKind.Array, dump.GetProperty("warnings").ValueKind);
         Assert.Equal(JsonValueKind.Null, dump.GetProperty("player").ValueKind);
         Assert.Empty(dump.GetProperty("enemies").EnumerateArray());
+        Assert.False(dump.GetProperty("games").GetProperty("signedIn").GetBoolean());
     }
 
     [Fact]

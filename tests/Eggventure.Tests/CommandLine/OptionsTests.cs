@@ -14,7 +14,8 @@ public class OptionsTests
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--scene --headless", "--scene needs a value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
-    [InlineData("--headless --cloud-dir c", "--cloud-dir: cloud saves are not available yet")]
+    [InlineData("--headless --cloud-dir Eggventure.Tests.dll/cloud", "--cloud-dir Eggventure.Tests.dll/cloud: ")]
+    [InlineData("--headless --cloud-dir", "--cloud-dir needs a value")]
     [InlineData("--headless --record r.txt --input ./r.txt", "--record and --input name the same file")]
     [InlineData("--headless --record no/such/folder/r.txt", "cannot record to 'no/such/folder/r.txt'")]
     [InlineData("--record", "--record needs a value")]
@@ -42,13 +43,13 @@ public class OptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var options = Options.Parse(["--data-dir", "d", "--headless", "--frames", "120", "--scene", "Scene1",
+        var options = Options.Parse(["--data-dir", "d", "--cloud-dir", "c", "--headless", "--frames", "120", "--scene", "Scene1",
             "--input", "i.txt", "--record", "r.txt", "--dump-state", "s.json", "--seed", "-4"]);
 
         Assert.Null(options.Error);
         Assert.Equal(new Options
         {
-            DataDirectory = "d", Headless = true, Frames = 120, Scene = "Scene1",
+            DataDirectory = "d", CloudDirectory = "c", Headless = true, Frames = 120, Scene = "Scene1",
             InputFile = "i.txt", RecordFile = "r.txt", DumpStateFile = "s.json", Seed = -4,
         }, options);
     }

@@ -168,6 +168,7 @@ public sealed class FuzzTests : IDisposable
                 var sandboxed = options with
                 {
                     DataDirectory = Path.Combine(inside, options.DataDirectory ?? "data"),
+                    CloudDirectory = options.CloudDirectory is null ? null : Path.Combine(inside, options.CloudDirectory),
                     DumpStateFile = options.DumpStateFile is null ? null : Path.Combine(inside, options.DumpStateFile),
                     ScreenshotFile = options.ScreenshotFile is null ? null : Path.Combine(inside, options.ScreenshotFile),
                 };

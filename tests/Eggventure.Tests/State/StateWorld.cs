@@ -1,6 +1,7 @@
 using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.Engine.Storage;
+using Eggventure.Platform;
 using Eggventure.State;
 using static System.FormattableString;
 
@@ -17,10 +18,12 @@ internal sealed class StateWorld : IDisposable
 
     private readonly string _dataDirectory;
 
-    private StateWorld(Action<PrefsStore>? seed, TimeProvider? clock, bool withHud)
+    private StateWorld(Action<PrefsStore>? seed, TimeProvider? clock, bool withHud, Func<GameRuntime, GameServices>? services = null,
+        bool firstFrame = true)
     {
         _dataDirectory = Path.Combine(Path.GetTempPath(), "eggventure-state-" + Guid.NewGuid().ToString("N"));
         Logger = new Logger { WriteToStandardError = false };
+        Logger.OpenFile(LogFile);
         Prefs = new PrefsStore(_dataDirectory, Logger);
         seed?.Invoke(Prefs);
         var scenes = new CodeSceneSource()
@@ -36,17 +39,43 @@ internal sealed class StateWorld : IDisposable
         {
             CloudVariables.clock = clock;
         }
+        if (services is not null)
+        {
+            GameServices.Install(Runtime, services(Runtime));
+        }
         Runtime.LoadFirstScene(MainMenu);
-        Frame();
+        if (firstFrame)
+        {
+            Frame();
+        }
     }
 
     public GameRuntime Runtime { get; }
     public PrefsStore Prefs { get; }
     public Logger Logger { get; }
 
-    public ManagerScript Manager => ManagerScript.Instance!;
-    public PlayGamesScript Saver => PlayGamesScript.Instance!;
+    // Both make this run the current one first, so a test may drive two runs (two devices) in turns.
+    public ManagerScript Manager => Current(() => ManagerScript.Instance!);
+    public PlayGamesScript Saver => Current(() => PlayGamesScript.Instance!);
     public GameStateValues State => ManagerScript.valuesOf(Runtime);
+
+    /// <summary>The log's lines, information lines included.</summary>
+    public string LogText
+    {
+        get
+        {
+            using var reader = new StreamReader(new FileStream(LogFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            return reader.ReadToEnd();
+        }
+    }
+
+    private string LogFile => Path.Combine(_dataDirectory, GameSetup.LogFileName);
+
+    private T Current<T>(Func<T> get)
+    {
+        Runtime.MakeCurrent();
+        return get();
+    }
 
     /// <summary>Starts a run; <paramref name="savedGame"/> is what "SavedGame" held when the game was last closed.</summary>
     public static StateWorld Start(string? savedGame = null, TimeProvider? clock = null, bool withHud = false) =>
@@ -54,11 +83,33 @@ internal sealed class StateWorld : IDisposable
 
     public static StateWorld StartWith(Action<PrefsStore> seed, TimeProvider? clock = null) => new(seed, clock, withHud: false);
 
+    /// <summary>
+    /// Starts a run whose platform services <paramref name="services"/> makes (a games service of the test's own).
+    /// The main menu has started but no frame has run, so no answer of the services has come yet.
+    /// </summary>
+    public static StateWorld StartWith(Func<GameRuntime, GameServices> services, Action<PrefsStore>? seed = null, TimeProvider? clock = null) =>
+        new(seed, clock, withHud: false, services, firstFrame: false);
+
     public string StoredSave => Prefs.GetString(PlayGamesScript.SAVE_STATE);
 
     public List<string> StoredRecord => JsonUtil.jsonStringToCollection(StoredSave, SavedGameRecord.JsonKey, e => e);
 
     public void Frame() => Runtime.Frame(1 / 60.0);
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Runs <paramref name="action"/> with this run as the current one.</summary>
+    public void Do(Action action) => Current(() =>
+    {
+        action();
+        return 0;
+    });
 
     public void SwitchTo(string scene)
     {

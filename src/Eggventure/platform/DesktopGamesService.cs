@@ -1,0 +1,330 @@
+namespace Eggventure.Platform;
+
+/// <summary>The games service cannot be set up; the message says why in one line.</summary>
+public sealed class GamesServiceException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>
+/// The desktop's games service: a player, saved games and achievements kept in a cloud folder that other
+/// installations of the game may share, each one a device of its own (see <see cref="CloudFolder"/> for how the
+/// folder stays whole when they write at once). An open that finds two latest versions — both devices wrote since
+/// each last read — offers them to the game's conflict callback and goes on with the one it chose. Every answer
+/// comes through <c>post</c>, on a later frame, as a real service's comes from the network; <see cref="Faults"/>
+/// makes any of them fail on purpose.
+/// </summary>
+public sealed class DesktopGamesService : IGamesService
+{
+    public const string FallbackPlayerName = "Player";
+
+    private readonly CloudFolder _folder;
+    private readonly string _device;
+    private readonly GamesServiceEntry _entry;
+    private readonly Action<Action> _post;
+    private readonly Action<string> _log;
+    private readonly Action<AchievementsView>? _showScreen;
+    private bool _activated;
+    private bool _debugLogging;
+    private CloudPlayer? _player;
+
+    /// <param name="cloudDirectory">The shared folder; made when the service is set up.</param>
+    /// <param name="deviceId">This installation, written into every version it commits.</param>
+    /// <param name="showScreen">Puts the achievements screen up; null logs the request instead.</param>
+    public DesktopGamesService(string cloudDirectory, string deviceId, GamesServiceEntry entry, Action<Action> post,
+        Action<string> log, Action<AchievementsView>? showScreen = null)
+    {
+        _folder = new CloudFolder(cloudDirectory);
+        _device = deviceId;
+        _entry = entry;
+        _post = post;
+        _log = log;
+        _showScreen = showScreen;
+    }
+
+    public GamesServiceFaults Faults { get; } = new();
+
+    /// <summary>Where versions and unlocks get their time stamps.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>The name a first sign-in gives the folder's player.</summary>
+    public string NewPlayerName { get; init; } = string.IsNullOrWhiteSpace(Environment.UserName) ? FallbackPlayerName : Environment.UserName;
+
+    public string CloudDirectory => _folder.Path;
+
+    public bool IsSignedIn => _player is not null;
+
+    public string? PlayerName => _player?.Name;
+
+    public IReadOnlyList<AchievementState> Achievements => _player is null ? _entry.NothingUnlocked() : ReadStates();
+
+    // ---- setting up and signing in ----------------------------------------------------------------------
+
+    public void Activate(bool debugLogging)
+    {
+        if (Faults.ConfigurationError is { } message)
+        {
+            throw new GamesServiceException(message);
+        }
+        try
+        {
+            _folder.EnsureUsable();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new GamesServiceException($"cannot use {_folder.Path} as the cloud folder: {e.Message}", e);
+        }
+        _activated = true;
+        _debugLogging = debugLogging;
+        _log($"games service: cloud saves in {_folder.Path}");
+    }
+
+    public void Authenticate(Action<bool> onDone) => _post(() => onDone(TrySignIn()));
+
+    private bool TrySignIn()
+    {
+        if (!_activated || Faults.SignInFails)
+        {
+            Trace(_activated ? "sign-in failed (a scripted fault)" : "sign-in refused: the service was not set up");
+            return false;
+        }
+        try
+        {
+            _player = _folder.LoadOrCreatePlayer(NewPlayerName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"games service: sign-in failed, the cloud folder cannot be used ({e.Message})");
+            return false;
+        }
+        Trace($"signed in as {_player.Name}");
+        return true;
+    }
+
+    // ---- saved games ------------------------------------------------------------------------------------
+
+    public void OpenSavedGame(string name, SavedGameConflict onConflict, Action<GamesStatus, ISavedGame?> onOpened) =>
+        _post(() => ContinueOpen(name, onConflict, onOpened));
+
+    private void ContinueOpen(string name, SavedGameConflict onConflict, Action<GamesStatus, ISavedGame?> onOpened)
+    {
+        if (!IsSignedIn || Faults.OpenFails)
+        {
+            Trace($"open of \"{name}\" failed{(IsSignedIn ? " (a scripted fault)" : ": nobody is signed in")}");
+            onOpened(GamesStatus.Failure, null);
+            return;
+        }
+        IReadOnlyList<CloudVersion> latest;
+        try
+        {
+            latest = _folder.LatestVersions(name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"games service: cannot open \"{name}\" ({e.Message})");
+            onOpened(GamesStatus.Failure, null);
+            return;
+        }
+        if (latest.Count >= 2)
+        {
+            OfferConflict(name, latest[0], latest[1], onConflict, onOpened);
+            return;
+        }
+        var version = latest.Count == 0 ? CloudSavedGame.NeverWritten : latest[0].Number;
+        Trace($"opened \"{name}\" at version {version}");
+        onOpened(GamesStatus.Success, new CloudSavedGame(name, version));
+    }
+
+    /// <summary>
+    /// Hands the game the older and the newer of two latest versions; the one it chooses becomes a new version based
+    /// on both, and the open goes on, so any further pair comes as a further conflict before the open completes.
+    /// </summary>
+    private void OfferConflict(string name, CloudVersion older, CloudVersion newer, SavedGameConflict onConflict,
+        Action<GamesStatus, ISavedGame?> onOpened)
+    {
+        Trace($"\"{name}\" has two latest versions, {older.Number} and {newer.Number}");
+        var original = new CloudSavedGame(name, older.Number);
+        var unmerged = new CloudSavedGame(name, newer.Number);
+        var resolver = new Resolver(original, unmerged);
+        onConflict(resolver, original, GamesServiceFaults.Supply(Faults.ConflictOriginal, older.Data),
+            unmerged, GamesServiceFaults.Supply(Faults.ConflictUnmerged, newer.Data));
+        if (resolver.Chosen is not { } chosen)
+        {
+            _log($"games service: the conflict in \"{name}\" was left unresolved; the open fails");
+            onOpened(GamesStatus.Failure, null);
+            return;
+        }
+        var kept = chosen == original ? older : newer;
+        if (!TryAddVersion(name, [older.Number, newer.Number], kept.Data, out var resolved))
+        {
+            onOpened(GamesStatus.Failure, null);
+            return;
+        }
+        Trace($"version {kept.Number} chosen; it goes on as version {resolved}");
+        _post(() => ContinueOpen(name, onConflict, onOpened));
+    }
+
+    public void ReadSavedGame(ISavedGame game, Action<GamesStatus, byte[]> onRead) => _post(() =>
+    {
+        var data = Read(game);
+        onRead(data is null ? GamesStatus.Failure : GamesStatus.Success, data ?? []);
+    });
+
+    /// <summary>The bytes of the opened version; zero bytes before the first commit; null when the read fails.</summary>
+    private byte[]? Read(ISavedGame game)
+    {
+        if (!IsSignedIn || Faults.ReadFails || game is not CloudSavedGame cloud)
+        {
+            Trace("read failed" + (Faults.ReadFails ? " (a scripted fault)" : ""));
+            return null;
+        }
+        if (cloud.Version == CloudSavedGame.NeverWritten)
+        {
+            Trace($"read \"{cloud.Name}\": nothing has been written to it yet");
+            return [];
+        }
+        try
+        {
+            var data = _folder.ReadVersion(cloud.Name, cloud.Version)?.Data;
+            Trace(data is null ? $"version {cloud.Version} of \"{cloud.Name}\" cannot be read" : $"read {data.Length} bytes of \"{cloud.Name}\"");
+            return data;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"games service: cannot read \"{cloud.Name}\" ({e.Message})");
+            return null;
+        }
+    }
+
+    public void CommitSavedGame(ISavedGame game, byte[] data, Action<GamesStatus, ISavedGame?> onWritten)
+    {
+        // The caller may change its array once this returns; the commit writes what it was given.
+        var bytes = data.ToArray();
+        _post(() =>
+        {
+            var written = Commit(game, bytes);
+            onWritten(written is null ? GamesStatus.Failure : GamesStatus.Success, written);
+        });
+    }
+
+    private CloudSavedGame? Commit(ISavedGame game, byte[] data)
+    {
+        if (!IsSignedIn || Faults.WriteFails || game is not CloudSavedGame cloud)
+        {
+            Trace("commit failed" + (Faults.WriteFails ? " (a scripted fault)" : ""));
+            return null;
+        }
+        int[] parents = cloud.Version == CloudSavedGame.NeverWritten ? [] : [cloud.Version];
+        if (!TryAddVersion(cloud.Name, parents, data, out var number))
+        {
+            return null;
+        }
+        Trace($"committed {data.Length} bytes to \"{cloud.Name}\" as version {number}");
+        return new CloudSavedGame(cloud.Name, number);
+    }
+
+    private bool TryAddVersion(string name, IReadOnlyList<int> parents, byte[]? data, out int number)
+    {
+        try
+        {
+            number = _folder.AddVersion(name, parents, _device, data, Clock.GetUtcNow());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"games service: cannot write \"{name}\" ({e.Message})");
+            number = 0;
+            return false;
+        }
+    }
+
+    // ---- achievements -----------------------------------------------------------------------------------
+
+    public void ReportProgress(string achievementId, double progress, Action<bool> onDone) =>
+        _post(() => onDone(TryReport(achievementId, progress)));
+
+    private bool TryReport(string achievementId, double progress)
+    {
+        if (!IsSignedIn)
+        {
+            Trace($"achievement '{achievementId}' not reported: nobody is signed in");
+            return false;
+        }
+        if (_entry.Find(achievementId) is not { } achievement)
+        {
+            _log($"games service: the game has no achievement '{achievementId}'");
+            return false;
+        }
+        try
+        {
+            if (_folder.RaiseProgress(achievementId, progress, Clock.GetUtcNow()))
+            {
+                _log($"games service: achievement unlocked: {achievement.Title}");
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"games service: cannot keep the progress on '{achievement.Title}' ({e.Message})");
+            return false;
+        }
+    }
+
+    public void ShowAchievements() => _post(() =>
+    {
+        var view = new AchievementsView(PlayerName, Achievements);
+        if (_showScreen is null)
+        {
+            _log("games service: the achievements screen was asked for; this run has no screen for it");
+            return;
+        }
+        _showScreen(view);
+    });
+
+    private List<AchievementState> ReadStates()
+    {
+        Dictionary<string, AchievementRecord> records;
+        try
+        {
+            records = _folder.ReadAchievements();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"games service: cannot read the achievements ({e.Message})");
+            records = new Dictionary<string, AchievementRecord>();
+        }
+        var states = new List<AchievementState>();
+        foreach (var entry in _entry.Achievements)
+        {
+            var record = records.GetValueOrDefault(entry.Id);
+            states.Add(new AchievementState(entry, record?.Progress ?? 0, record?.UnlockedAt));
+        }
+        return states;
+    }
+
+    /// <summary>The service's own account of what it does, in debug builds only, as a real service's debug log.</summary>
+    private void Trace(string message)
+    {
+        if (_debugLogging)
+        {
+            _log("games service: " + message);
+        }
+    }
+
+    /// <summary>An opened saved game: its name and the version it was opened at, which a commit builds on.</summary>
+    private sealed class CloudSavedGame(string name, int version) : ISavedGame
+    {
+        public const int NeverWritten = 0;
+
+        public string Name => name;
+
+        public int Version => version;
+    }
+
+    private sealed class Resolver(CloudSavedGame original, CloudSavedGame unmerged) : IConflictResolver
+    {
+        public CloudSavedGame? Chosen { get; private set; }
+
+        public void ChooseVersion(ISavedGame chosen) =>
+            Chosen = chosen == original || chosen == unmerged
+                ? (CloudSavedGame)chosen
+                : throw new ArgumentException("the chosen version must be one of the two the conflict offered", nameof(chosen));
+    }
+}
