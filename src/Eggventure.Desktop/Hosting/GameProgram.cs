@@ -33,7 +33,7 @@ public static class GameProgram
             return ExitBadOption;
         }
         var prepared = Prepare(options, error);
-        return prepared is null ? ExitBadOption : RunGame(options, prepared.Value.Content, prepared.Value.Script, error);
+        return prepared is null ? ExitBadOption : RunGame(options, prepared.Value.Content, prepared.Value.Script, output, error);
     }
 
     /// <summary>Checks what the options point at before anything starts, so a typo costs nothing.</summary>
@@ -62,7 +62,7 @@ public static class GameProgram
         return (content, script);
     }
 
-    private static int RunGame(Options options, string content, InputScript? script, TextWriter error)
+    private static int RunGame(Options options, string content, InputScript? script, TextWriter output, TextWriter error)
     {
         WindowHost? window = null;
         if (!options.Headless)
@@ -96,10 +96,16 @@ public static class GameProgram
         {
             runtime.Logger.Info("sound device opened");
         }
+        var perf = options.Perf ? new PerfRecorder() : null;
+        window?.ConfigurePacing(PacingSettings.Read(runtime.Prefs, runtime.Logger.Warning), options.Uncapped, perf);
         try
         {
-            var frames = new FrameLoop(runtime, window, script, options).Run();
+            var frames = new FrameLoop(runtime, window, script, options, perf).Run();
             Finish(runtime, options, frames);
+            if (perf is not null)
+            {
+                output.WriteLine(perf.Report());
+            }
             return runtime.App.ExitCode ?? ExitOk;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -119,8 +125,10 @@ public static class GameProgram
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
-    private sealed class FrameLoop(GameRuntime runtime, WindowHost? window, InputScript? script, Options options)
+    private sealed class FrameLoop(GameRuntime runtime, WindowHost? window, InputScript? script, Options options, PerfRecorder? perf)
     {
+        private readonly HeadlessPerf? _headlessPerf = window is null && perf is not null ? new HeadlessPerf(perf) : null;
+
         public long Run()
         {
             GameSetup.Start(runtime, options.Scene);
@@ -131,7 +139,9 @@ public static class GameProgram
                 window?.PollInput(runtime);
                 script?.Apply(frame, runtime, runtime.UI.ClickButton);
                 // Scripts count frames, so a scripted run keeps the fixed frame time in the window too.
-                runtime.Frame(window is null || script is not null ? HeadlessFrameSeconds : WindowHost.FrameSeconds);
+                _headlessPerf?.BeginFrame();
+                runtime.Frame(window is null || script is not null ? HeadlessFrameSeconds : window.FrameSeconds);
+                _headlessPerf?.EndFrame(runtime);
                 var last = ShouldStop(frame);
                 window?.Draw(runtime, last ? options.ScreenshotFile : null);
             }

@@ -18,16 +18,27 @@ internal sealed class WindowHost : IDisposable
 
     /// <summary>How many drawn frames a new scene takes to fade in from black.</summary>
     private const int FadeFrames = 18;
+
+    /// <summary>Even a still frame is painted this often, in case something covered the window and left marks.</summary>
+    private const double KeepAliveSeconds = 0.5;
     private static readonly Engine.Graphics.Color LoadingBackground = Engine.Graphics.Color.FromHex("#1E1A2B");
     private static readonly Engine.Graphics.Color LoadingText = Engine.Graphics.Color.FromHex("#FFC93C");
 
     private readonly DeviceInput _input = new();
     private readonly SceneDrawer _drawer = new();
     private readonly DrawList _drawList = new();
+    private readonly FrameChangeDetector _changes = new();
+    private readonly IFrameClock _clock = SystemFrameClock.Instance;
     private DrawListPainter? _painter;
+    private FramePacer _pacer = null!;
+    private PerfRecorder? _perf;
     private bool _hadFocus = true;
+    private bool _everFocused;
+    private bool _measuring;
     private Scene? _shownScene;
     private int _framesSinceSceneChange;
+    private long _passStart;
+    private long _lastPaint;
 
     private WindowHost()
     {
@@ -53,6 +64,8 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         var host = new WindowHost();
         host._painter = new DrawListPainter(UiFont.Load(warn));
+        host._pacer = new FramePacer(PacingSettings.Default, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), host._clock);
+        host._passStart = host._clock.Now;
         return host;
     }
 
@@ -67,7 +80,29 @@ internal sealed class WindowHost : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    public static double FrameSeconds => Raylib.GetFrameTime();
+    /// <summary>Real seconds the last frame took, waits included (raylib's own count stops when a frame is not painted).</summary>
+    public double FrameSeconds => _pacer.LastFrameSeconds;
+
+    /// <summary>
+    /// Frame pacing from the store's settings, or as fast as frames can go (<c>--uncapped</c>: no vsync, no cap, every
+    /// frame painted, no slowing down in the background). With <paramref name="perf"/>, every frame is recorded.
+    /// </summary>
+    public void ConfigurePacing(PacingSettings settings, bool uncapped, PerfRecorder? perf)
+    {
+        _measuring = uncapped;
+        _perf = perf;
+        var chosen = uncapped ? PacingSettings.Unlimited : settings;
+        if (chosen.VSync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        _pacer.Apply(chosen);
+        _perf?.BeginPass();
+    }
 
     public Viewport Viewport => Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -104,24 +139,86 @@ internal sealed class WindowHost : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Draws the runtime's scene; with <paramref name="screenshotPath"/> also saves the frame as PNG.</summary>
+    /// <summary>
+    /// Draws the runtime's scene; with <paramref name="screenshotPath"/> also saves the frame as PNG. A frame that
+    /// would look like the one on screen is not painted again, a hidden window paints nothing, and the call returns
+    /// when the next frame is due.
+    /// </summary>
     public void Draw(GameRuntime runtime, string? screenshotPath)
     {
+        var drawStart = _clock.Now;
         _drawer.Build(runtime, _drawList);
-        AddSceneFade(runtime.ActiveScene);
+        var sceneChanged = AddSceneFade(runtime.ActiveScene);
+        var presence = Presence();
+        var viewport = Viewport;
+        var paint = ShouldPaint(presence, viewport, mustPaint: screenshotPath is not null);
+        if (paint)
+        {
+            Paint(viewport, screenshotPath);
+        }
+        else
+        {
+            // Painting is what normally reads the devices (inside EndDrawing), so read them here instead.
+            Raylib.PollInputEvents();
+        }
+        var drawEnd = _clock.Now;
+        _perf?.EndPass(Seconds(drawStart - _passStart), Seconds(drawEnd - drawStart), paint, sceneChanged);
+        _pacer.FrameDone(paint, presence);
+        _passStart = _clock.Now;
+        _perf?.BeginPass();
+    }
+
+    private bool ShouldPaint(WindowPresence presence, Viewport viewport, bool mustPaint)
+    {
+        if (mustPaint)
+        {
+            return true;
+        }
+        if (presence == WindowPresence.Hidden)
+        {
+            _changes.Invalidate();
+            return false;
+        }
+        return _measuring || _pacer.Probing
+            || Seconds(_clock.Now - _lastPaint) >= KeepAliveSeconds
+            || _changes.Differs(_drawList, viewport);
+    }
+
+    private void Paint(Viewport viewport, string? screenshotPath)
+    {
         Raylib.BeginDrawing();
-        _painter!.Paint(_drawList, Viewport);
+        _painter!.Paint(_drawList, viewport);
         if (screenshotPath is not null)
         {
             SaveScreenshot(screenshotPath);
         }
         Raylib.EndDrawing();
+        _changes.Painted(_drawList, viewport);
+        _lastPaint = _clock.Now;
     }
 
-    /// <summary>Every scene arrives out of black; counted in frames so scripted runs look the same each time.</summary>
-    private void AddSceneFade(Scene scene)
+    /// <summary>
+    /// Hidden or minimised, in the background, or in front. A window that never had the keyboard counts as in front:
+    /// without a window manager (a virtual screen) nothing ever gives it focus.
+    /// </summary>
+    private WindowPresence Presence()
     {
-        if (!ReferenceEquals(scene, _shownScene))
+        if (Raylib.IsWindowHidden() || Raylib.IsWindowMinimized())
+        {
+            return WindowPresence.Hidden;
+        }
+        var focused = Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        return focused || !_everFocused || _measuring ? WindowPresence.Shown : WindowPresence.Unfocused;
+    }
+
+    private double Seconds(long ticks) => ticks / (double)_clock.Frequency;
+
+    /// <summary>Every scene arrives out of black; counted in frames so scripted runs look the same each time.</summary>
+    private bool AddSceneFade(Scene scene)
+    {
+        var changed = !ReferenceEquals(scene, _shownScene);
+        if (changed)
         {
             _shownScene = scene;
             _framesSinceSceneChange = 0;
@@ -133,6 +230,7 @@ internal sealed class WindowHost : IDisposable
                 new System.Numerics.Vector2(DrawList.ReferenceWidth, DrawList.ReferenceHeight), System.Numerics.Vector2.Zero,
                 new Engine.Graphics.Color(0, 0, 0, alpha)));
         }
+        return changed;
     }
 
     private static unsafe void SetIcon()
