@@ -52,7 +52,7 @@ internal sealed class WindowHost : IDisposable
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(ReferenceWidth, ReferenceHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -235,7 +235,8 @@ internal sealed class WindowHost : IDisposable
 
     private static unsafe void SetIcon()
     {
-        var icon = Boot.GameAssets.Painted(IconPicture).Image;
+        var picture = Boot.GameAssets.Painted(IconPicture);
+        var icon = picture.Image;
         if (icon is null)
         {
             return;
@@ -252,6 +253,7 @@ internal sealed class WindowHost : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             });
         }
+        picture.ReleasePixels();
     }
 
     private static void SaveScreenshot(string path)

@@ -39,8 +39,19 @@ public static class GameAssets
     public static void PaintAheadInBackground() =>
         Task.Run(() => Parallel.ForEach(ArtLibrary.Names, name => Painted(name)));
 
+    /// <summary>
+    /// The picture, painted on first use. It can paint itself again, so the window may release its pixels once they
+    /// are on the GPU; what part of it shows is measured here too, on whichever thread paints it.
+    /// </summary>
     public static Picture Painted(string name) =>
-        s_painted.GetOrAdd(name, n => new Lazy<Picture>(() => ArtLibrary.Paint(n))).Value;
+        s_painted.GetOrAdd(name, n => new Lazy<Picture>(() => PaintOnce(n))).Value;
+
+    private static Picture PaintOnce(string name)
+    {
+        var picture = ArtLibrary.Paint(name).RepaintWith(() => ArtLibrary.Paint(name).Image!);
+        _ = picture.Coverage;
+        return picture;
+    }
 
     private static IReadOnlyList<AudioClip> Sounds(string contentDirectory, string? cacheDirectory) =>
         s_sounds.GetOrAdd(contentDirectory + "|" + cacheDirectory,
