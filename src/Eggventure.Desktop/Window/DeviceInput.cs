@@ -54,7 +54,7 @@ internal sealed class DeviceInput
         foreach (var control in Controls.All)
         {
             var down = IsDown(control);
-            var tapped = !down && Keys[control].Any(_queued.Contains);
+            var tapped = !down && AnyQueued(Keys[control]);
             var was = _held.Contains(control);
             if (down && !was)
             {
@@ -101,7 +101,7 @@ internal sealed class DeviceInput
         {
             return false;
         }
-        if (Keys[control].Any(key => Raylib.IsKeyDown(key)))
+        if (AnyDown(Keys[control]))
         {
             return true;
         }
@@ -109,7 +109,44 @@ internal sealed class DeviceInput
         {
             return false;
         }
-        return Buttons[control].Any(b => Raylib.IsGamepadButtonDown(Gamepad, b)) || StickPushes(control);
+        return AnyDown(Buttons[control]) || StickPushes(control);
+    }
+
+    // Plain loops: these run for every control every frame, and queries over arrays allocate.
+    private bool AnyQueued(KeyboardKey[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (_queued.Contains(key))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool AnyDown(KeyboardKey[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (Raylib.IsKeyDown(key))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool AnyDown(GamepadButton[] buttons)
+    {
+        foreach (var button in buttons)
+        {
+            if (Raylib.IsGamepadButtonDown(Gamepad, button))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool StickPushes(string control)
