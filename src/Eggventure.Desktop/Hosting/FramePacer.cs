@@ -56,19 +56,24 @@ internal sealed class FrameSchedule
 
 /// <summary>
 /// Finds out whether the display really waits for its refresh when vsync is asked for. Some drivers accept the
-/// request and ignore it (a software renderer, a virtual screen); frames then come far faster than the display
-/// shows them. Decides once from a run of unthrottled painted frames.
+/// request and ignore it (a software renderer, a virtual screen). Frames that wait for the refresh end on it, so the
+/// time between them is a whole number of refresh periods, give or take a little; frames that do not wait take
+/// whatever their drawing takes. A slow software renderer can take about a period too, which is why the test is the
+/// rhythm and not the speed. Decides once, from a run of painted frames that nothing else held back.
 /// </summary>
 internal sealed class VsyncProbe
 {
     /// <summary>Frames measured before deciding; a few more than the first hitches of a new scene.</summary>
     public const int Samples = 24;
 
-    /// <summary>Honoured vsync never lets frames come much faster than the refresh; a median below this share of it means ignored.</summary>
-    private const double HonouredShare = 0.8;
+    /// <summary>How close to a whole number of periods a frame that waited for the refresh ends.</summary>
+    private const double ToleranceSeconds = 0.0015;
 
-    private readonly double[] _intervals = new double[Samples];
+    /// <summary>Share of frames on the rhythm that says vsync is honoured; frames that ignore it land there about one time in five.</summary>
+    private const double HonouredShare = 0.7;
+
     private int _count;
+    private int _onBeat;
 
     /// <summary>Null until decided.</summary>
     public bool? Honoured { get; private set; }
@@ -76,6 +81,7 @@ internal sealed class VsyncProbe
     public void Restart()
     {
         _count = 0;
+        _onBeat = 0;
         Honoured = null;
     }
 
@@ -86,13 +92,15 @@ internal sealed class VsyncProbe
         {
             return;
         }
-        _intervals[_count++] = intervalSeconds;
-        if (_count < Samples)
+        var periods = Math.Max(1, Math.Round(intervalSeconds / refreshPeriodSeconds));
+        if (Math.Abs(intervalSeconds - periods * refreshPeriodSeconds) <= ToleranceSeconds)
         {
-            return;
+            _onBeat++;
         }
-        Array.Sort(_intervals);
-        Honoured = _intervals[Samples / 2] >= HonouredShare * refreshPeriodSeconds;
+        if (++_count == Samples)
+        {
+            Honoured = _onBeat >= HonouredShare * Samples;
+        }
     }
 }
 

@@ -1,5 +1,6 @@
 using Eggventure.Boot;
 using Eggventure.Desktop.CommandLine;
+using Eggventure.Desktop.Window;
 using Eggventure.Engine;
 using Eggventure.Engine.Scenes;
 
@@ -65,8 +66,13 @@ public static class GameProgram
     private static int RunGame(Options options, string content, InputScript? script, TextWriter output, TextWriter error)
     {
         WindowHost? window = null;
+        ScenePreparer? preparer = null;
         if (!options.Headless)
         {
+            // Painting the first scenes starts before the window opens: it takes about as long, on other cores.
+            preparer = new ScenePreparer(content, options.ResolveDataDirectory());
+            preparer.PaintFirst(options.Scene is { } first ? [GameSetup.MainMenuScene, first] : [GameSetup.MainMenuScene]);
+            GameAssets.LoadSoundsAhead(content, options.ResolveDataDirectory());
             window = WindowHost.TryOpen(message => error.WriteLine($"eggventure: {message}"));
             if (window is null)
             {
@@ -76,7 +82,7 @@ public static class GameProgram
         }
         using var _ = window;
         window?.DrawLoading();
-        var audio = window?.TryOpenAudio(Eggventure.Audio.Synthesis.WavEncoder.Encode);
+        var audio = window?.TryOpenAudio(Eggventure.Audio.Synthesis.WavEncoder.Encode, Log.Warning);
         if (window is not null && audio is null)
         {
             error.WriteLine("eggventure: no sound device could be opened; playing silently");
@@ -89,12 +95,20 @@ public static class GameProgram
             Seed = options.Seed,
             AudioBackend = audio,
             DevelopmentBuild = IsDevelopmentBuild,
-            PaintAhead = window is not null,
         };
         using var runtime = GameSetup.Create(settings);
         if (audio is not null)
         {
             runtime.Logger.Info("sound device opened");
+        }
+        if (window is not null && preparer is not null)
+        {
+            preparer.UseAssets(runtime.Assets);
+            window.UsePreparer(preparer);
+        }
+        if (window is not null && audio is not null)
+        {
+            window.UseSounds(Sound.SoundPreparer.Start(runtime.Assets.Clips));
         }
         var perf = options.Perf ? new PerfRecorder() : null;
         window?.ConfigurePacing(PacingSettings.Read(runtime.Prefs, runtime.Logger.Warning), options.Uncapped, perf);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Eggventure.Desktop.Sound;
 using Eggventure.Desktop.Window;
 using Eggventure.Engine;
@@ -19,6 +20,11 @@ internal sealed class WindowHost : IDisposable
     /// <summary>How many drawn frames a new scene takes to fade in from black.</summary>
     private const int FadeFrames = 18;
 
+    private const float ProgressFontSize = 20f;
+    private static readonly Vector2 ProgressAt = new(DrawList.ReferenceWidth - 24f, DrawList.ReferenceHeight - 16f);
+    private static readonly Vector2 ProgressSize = new(600f, 28f);
+    private static readonly Engine.Graphics.Color ProgressColor = new(1f, 1f, 1f, 0.8f);
+
     /// <summary>Even a still frame is painted this often, in case something covered the window and left marks.</summary>
     private const double KeepAliveSeconds = 0.5;
     private static readonly Engine.Graphics.Color LoadingBackground = Engine.Graphics.Color.FromHex("#1E1A2B");
@@ -30,13 +36,19 @@ internal sealed class WindowHost : IDisposable
     private readonly FrameChangeDetector _changes = new();
     private readonly IFrameClock _clock = SystemFrameClock.Instance;
     private DrawListPainter? _painter;
+    private ScenePreparer? _preparer;
+    private SoundPreparer? _sounds;
     private FramePacer _pacer = null!;
     private PerfRecorder? _perf;
     private bool _hadFocus = true;
     private bool _everFocused;
+    private bool _hasIcon;
+    private int _shownSoundsDone = -1;
+    private string? _soundProgressText;
     private bool _measuring;
     private Scene? _shownScene;
     private int _framesSinceSceneChange;
+    private int _scenesShown;
     private long _passStart;
     private long _lastPaint;
 
@@ -51,6 +63,9 @@ internal sealed class WindowHost : IDisposable
         {
             return null;
         }
+        // The glyphs are rasterized and the icon painted on other cores while the window opens.
+        var font = Task.Run(() => UiFont.Bake(warn));
+        Boot.GameAssets.PaintAhead([IconPicture], threads: 1);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(ReferenceWidth, ReferenceHeight, Title);
@@ -59,11 +74,10 @@ internal sealed class WindowHost : IDisposable
             return null;
         }
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
-        SetIcon();
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         var host = new WindowHost();
-        host._painter = new DrawListPainter(UiFont.Load(warn));
+        host._painter = new DrawListPainter(UiFont.Load(font.Result));
         host._pacer = new FramePacer(PacingSettings.Default, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), host._clock);
         host._passStart = host._clock.Now;
         return host;
@@ -75,13 +89,19 @@ internal sealed class WindowHost : IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    public Engine.Audio.IAudioBackend? TryOpenAudio(Func<Engine.Audio.AudioClip, byte[]> encodeWav) =>
-        RaylibAudioBackend.TryOpenDevice() ? new RaylibAudioBackend(encodeWav) : null;
+    public Engine.Audio.IAudioBackend? TryOpenAudio(Func<Engine.Audio.AudioClip, byte[]> encodeWav, Action<string> warn) =>
+        RaylibAudioBackend.TryOpenDevice() ? new RaylibAudioBackend(encodeWav, warn) : null;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>Real seconds the last frame took, waits included (raylib's own count stops when a frame is not painted).</summary>
     public double FrameSeconds => _pacer.LastFrameSeconds;
+
+    /// <summary>Sounds being made in the background; while that takes long, the window says how far it has got.</summary>
+    public void UseSounds(SoundPreparer sounds) => _sounds = sounds;
+
+    /// <summary>Gets the next scenes' pictures ready in the background and drops those no longer needed.</summary>
+    public void UsePreparer(ScenePreparer preparer) => _preparer = preparer;
 
     /// <summary>
     /// Frame pacing from the store's settings, or as fast as frames can go (<c>--uncapped</c>: no vsync, no cap, every
@@ -149,6 +169,11 @@ internal sealed class WindowHost : IDisposable
         var drawStart = _clock.Now;
         _drawer.Build(runtime, _drawList);
         var sceneChanged = AddSceneFade(runtime.ActiveScene);
+        AddSoundProgress();
+        if (sceneChanged)
+        {
+            _preparer?.Shown(runtime.ActiveScene.Name, _painter!.Textures.Frame, _painter.Textures);
+        }
         var presence = Presence();
         var viewport = Viewport;
         var paint = ShouldPaint(presence, viewport, mustPaint: screenshotPath is not null);
@@ -163,6 +188,14 @@ internal sealed class WindowHost : IDisposable
         }
         var drawEnd = _clock.Now;
         _perf?.EndPass(Seconds(drawStart - _passStart), Seconds(drawEnd - drawStart), paint, sceneChanged);
+        if (sceneChanged && _scenesShown > 1)
+        {
+            // The pass that switched: the old scene's last update, the new one's build, start and first drawing.
+            runtime.Logger.Info($"{runtime.ActiveScene.Name}: first frame after the switch in {Seconds(drawEnd - _passStart) * 1000:0} ms");
+        }
+        SetIconOnce();
+        _preparer?.Tick(_painter!.Textures.Frame, _painter.Textures, _painter);
+        _preparer?.UploadSome(_painter!.Textures);
         _pacer.FrameDone(paint, presence);
         _passStart = _clock.Now;
         _perf?.BeginPass();
@@ -220,6 +253,7 @@ internal sealed class WindowHost : IDisposable
         var changed = !ReferenceEquals(scene, _shownScene);
         if (changed)
         {
+            _scenesShown++;
             _shownScene = scene;
             _framesSinceSceneChange = 0;
         }
@@ -231,6 +265,37 @@ internal sealed class WindowHost : IDisposable
                 new Engine.Graphics.Color(0, 0, 0, alpha)));
         }
         return changed;
+    }
+
+    /// <summary>The window gets its icon once the icon is painted, which happens while the first scene is made.</summary>
+    private void SetIconOnce()
+    {
+        if (!_hasIcon && Boot.GameAssets.IsPainted(IconPicture))
+        {
+            _hasIcon = true;
+            SetIcon();
+        }
+    }
+
+    /// <summary>A quiet line in the corner while a first start renders the game's music.</summary>
+    private void AddSoundProgress()
+    {
+        if (_sounds is not { ShowsProgress: true } sounds)
+        {
+            return;
+        }
+        var (done, total) = sounds.Progress;
+        if (done != _shownSoundsDone || _soundProgressText is null)
+        {
+            _shownSoundsDone = done;
+            _soundProgressText = $"Preparing music and sounds… {done} of {total}";
+        }
+        var line = DrawCommand.Rectangle(DrawShape.Text, ProgressAt, ProgressSize, Vector2.One, ProgressColor);
+        line.Text = _soundProgressText;
+        line.FontSize = ProgressFontSize;
+        line.Align = TextAlign.Right;
+        line.Shadow = true;
+        _drawList.Ui.Add(line);
     }
 
     private static unsafe void SetIcon()
@@ -267,6 +332,10 @@ internal sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        if (_painter is not null)
+        {
+            _preparer?.Finish(_painter.Textures);
+        }
         _painter?.Dispose();
         Raylib.CloseWindow();
     }

@@ -39,6 +39,7 @@ internal sealed class DrawListPainter : IDisposable
     public void Paint(DrawList list, Viewport viewport)
     {
         _screenScale = viewport.Scale;
+        _textures.Frame++;
         ClearTo(list.Background.ToRaylib(), viewport);
         var camera = new Camera2D { Offset = viewport.Offset, Target = Vector2.Zero, Rotation = 0f, Zoom = viewport.Scale };
         Raylib.BeginScissorMode((int)viewport.Offset.X, (int)viewport.Offset.Y,
@@ -60,8 +61,29 @@ internal sealed class DrawListPainter : IDisposable
                 Paint(command);
             }
         }
+        if (_warmUpAsked)
+        {
+            _warmUpAsked = false;
+            WarmUpSampling();
+        }
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
+    }
+
+    private bool _warmUpAsked;
+
+    /// <summary>
+    /// Asks for one nearly invisible draw with smaller copies (trilinear filtering) in the next frame. A software
+    /// renderer compiles its drawing code for each way of sampling the first time it meets it, a tenth of a second;
+    /// done while a still menu waits, the next scene's first frame does not pay for it.
+    /// </summary>
+    public void WarmUpNextFrame() => _warmUpAsked = true;
+
+    private void WarmUpSampling()
+    {
+        var disc = _shapes.Disc(ShapeTextures.LargestDisc);
+        Raylib.DrawTexturePro(disc, ShapeTextures.DiscSource(disc), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, new RlColor(255, 255, 255, 1));
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>A window of the reference shape is cleared straight to the background; bars around a letterboxed one stay black.</summary>

@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace Eggventure.Desktop.Window;
 
 /// <summary>
-/// White shapes with smooth edges, painted once at the size they show on screen and tinted when drawn: rounded
-/// corners and discs. They give the shapes drawn at run time smooth edges without multisampling the whole window.
+/// White shapes with smooth edges, painted once and tinted when drawn: rounded corners (at the radius they show on
+/// screen) and discs (in a few sizes, with smaller copies). They give the shapes drawn at run time smooth edges
+/// without multisampling the whole window.
 /// </summary>
 internal sealed class ShapeTextures : IDisposable
 {
@@ -22,6 +23,9 @@ internal sealed class ShapeTextures : IDisposable
 
     /// <summary>Disc textures come in these diameters; each disc is drawn from the smallest one not smaller than it.</summary>
     private static readonly int[] DiscSizes = [32, 128, 512];
+
+    /// <summary>A diameter that picks the largest disc texture.</summary>
+    public const float LargestDisc = 512f;
 
     private readonly Dictionary<int, Texture2D> _corners = new();
     private readonly Texture2D?[] _discs = new Texture2D?[DiscSizes.Length];
@@ -38,7 +42,8 @@ internal sealed class ShapeTextures : IDisposable
             var side = 2 * (radius + Margin) + Middle;
             var painter = new Painter(side, side);
             painter.Fill(VectorPath.RoundedRect(Margin, Margin, side - 2 * Margin, side - 2 * Margin, radius), Engine.Graphics.Color.White);
-            texture = Upload(painter.ToImage());
+            // Painted at the radius it shows on screen, so it is drawn one to one and needs no smaller copies.
+            texture = Upload(painter.ToImage(), withMipmaps: false);
             _corners[radius] = texture;
         }
         return texture;
@@ -53,26 +58,27 @@ internal sealed class ShapeTextures : IDisposable
             var size = DiscSizes[index] + 2 * Margin;
             var painter = new Painter(size, size);
             painter.Fill(VectorPath.Circle(size / 2f, size / 2f, DiscSizes[index] / 2f), Engine.Graphics.Color.White);
-            texture = Upload(painter.ToImage());
+            texture = Upload(painter.ToImage(), withMipmaps: true);
             _discs[index] = texture;
         }
         return texture;
     }
 
-    private static unsafe Texture2D Upload(PixelImage image)
+    /// <summary>Uploads a shape; smaller copies are made on the CPU (a software renderer is slow to make them itself).</summary>
+    private static unsafe Texture2D Upload(PixelImage image, bool withMipmaps)
     {
-        fixed (byte* pixels = image.Pixels)
+        var data = withMipmaps ? MipChain.Build(image.Pixels, image.Width, image.Height) : image.Pixels;
+        fixed (byte* pixels = data)
         {
             var texture = Raylib.LoadTextureFromImage(new Image
             {
                 Data = pixels,
                 Width = image.Width,
                 Height = image.Height,
-                Mipmaps = 1,
+                Mipmaps = withMipmaps ? MipChain.LevelCount(image.Width, image.Height) : 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             });
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, withMipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }

@@ -12,6 +12,11 @@ internal sealed class PictureTexture
 {
     public Texture2D Texture;
 
+    public required Picture Picture { get; init; }
+
+    /// <summary>The last painted frame that drew it.</summary>
+    public long LastDrawnFrame { get; set; } = -1;
+
     /// <summary>The uploaded part of the picture, in picture pixels; empty when the picture shows nothing.</summary>
     public PixelCoverage Kept { get; init; }
 
@@ -28,15 +33,31 @@ internal sealed class PictureTexture
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    /// <summary>Below this share of its painted size a picture starts to shimmer without mipmaps.</summary>
-    public const float MipmapBelowScale = 0.6f;
+    /// <summary>
+    /// Below this share of its painted size a picture starts to shimmer without mipmaps. Pictures expected to be shown
+    /// small get them when uploaded (made on the CPU); any other drawn this small gets them then, from the GPU.
+    /// </summary>
+    public const float MipmapBelowScale = 0.5f;
 
     /// <summary>A transparent border this wide stays around a trimmed picture, so smooth filtering fades its edges as before.</summary>
     private const int TrimMargin = 1;
 
     private readonly Dictionary<int, PictureTexture> _textures = new();
+    private readonly List<int> _scratch = new();
 
+    /// <summary>Counts painted frames; the painter moves it on once per frame.</summary>
+    public long Frame { get; set; }
+
+    /// <summary>The texture to draw the picture with this frame, uploaded now if it is not on the GPU yet.</summary>
     public PictureTexture Get(Picture picture)
+    {
+        var texture = Preload(picture);
+        texture.LastDrawnFrame = Frame;
+        return texture;
+    }
+
+    /// <summary>Puts the picture on the GPU ahead of its first drawing.</summary>
+    public PictureTexture Preload(Picture picture)
     {
         if (!_textures.TryGetValue(picture.Id, out var texture))
         {
@@ -46,8 +67,62 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
+    /// <summary>Takes a file picture decoded elsewhere (off the main thread) and uploads it; frees the decoded copy.</summary>
+    public void Adopt(Picture picture, Image image)
+    {
+        if (!_textures.ContainsKey(picture.Id))
+        {
+            var texture = Raylib.LoadTextureFromImage(image);
+            Prepare(texture);
+            _textures[picture.Id] = new PictureTexture
+            {
+                Picture = picture, Texture = texture, Kept = new PixelCoverage(0, 0, texture.Width, texture.Height, false),
+            };
+        }
+        Raylib.UnloadImage(image);
+    }
+
     /// <summary>Whether the picture is on the GPU already.</summary>
     public bool Holds(Picture picture) => _textures.ContainsKey(picture.Id);
+
+    /// <summary>The names of pictures drawn at or after painted frame <paramref name="frame"/>.</summary>
+    public IReadOnlyList<string> DrawnSince(long frame)
+    {
+        var names = new List<string>();
+        foreach (var texture in _textures.Values)
+        {
+            if (texture.LastDrawnFrame >= frame)
+            {
+                names.Add(texture.Picture.Name);
+            }
+        }
+        return names;
+    }
+
+    /// <summary>
+    /// Unloads every texture not drawn since painted frame <paramref name="frame"/> whose picture is not in
+    /// <paramref name="keep"/> and can be made again (painted pictures paint themselves again, files are read again).
+    /// </summary>
+    public int Evict(long frame, IReadOnlySet<string> keep)
+    {
+        _scratch.Clear();
+        foreach (var (id, texture) in _textures)
+        {
+            var remakeable = texture.Picture.SourceFile is not null || texture.Picture.CanReleasePixels;
+            if (texture.LastDrawnFrame < frame && remakeable && !keep.Contains(texture.Picture.Name))
+            {
+                _scratch.Add(id);
+            }
+        }
+        foreach (var id in _scratch)
+        {
+            if (_textures.Remove(id, out var texture) && !texture.Kept.IsEmpty)
+            {
+                Raylib.UnloadTexture(texture.Texture);
+            }
+        }
+        return _scratch.Count;
+    }
 
     /// <summary>Tells the cache a texture is being drawn at <paramref name="scale"/> screen pixels per picture pixel.</summary>
     public static void DrawnAt(PictureTexture texture, float scale)
@@ -67,21 +142,25 @@ internal sealed class TextureCache : IDisposable
         {
             var loaded = Raylib.LoadTexture(file);
             Prepare(loaded);
-            return new PictureTexture { Texture = loaded, Kept = new PixelCoverage(0, 0, loaded.Width, loaded.Height, false) };
+            return new PictureTexture { Picture = picture, Texture = loaded, Kept = new PixelCoverage(0, 0, loaded.Width, loaded.Height, false) };
         }
         var kept = picture.Coverage.Grown(TrimMargin, picture.Width, picture.Height);
         var opaque = picture.Coverage.Opaque;
         if (kept.IsEmpty)
         {
-            return new PictureTexture { Kept = kept };
+            return new PictureTexture { Picture = picture, Kept = kept };
         }
-        var texture = UploadPart(picture.Image!, kept);
+        var texture = UploadPart(picture.Image!, kept, picture.WantsMipmaps);
         Prepare(texture);
+        if (picture.WantsMipmaps)
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
         picture.ReleasePixels();
-        return new PictureTexture { Texture = texture, Kept = kept, Opaque = opaque };
+        return new PictureTexture { Picture = picture, Texture = texture, Kept = kept, Opaque = opaque, Mipmapped = picture.WantsMipmaps };
     }
 
-    private static unsafe Texture2D UploadPart(PixelImage image, PixelCoverage part)
+    private static unsafe Texture2D UploadPart(PixelImage image, PixelCoverage part, bool withMipmaps)
     {
         const int BytesPerPixel = 4;
         var rowBytes = part.Width * BytesPerPixel;
@@ -99,6 +178,13 @@ internal sealed class TextureCache : IDisposable
             }
             var source = buffer ?? image.Pixels;
             var offset = buffer is null ? part.Top * image.Width * BytesPerPixel : 0;
+            var levels = 1;
+            if (withMipmaps)
+            {
+                source = MipChain.Build(source.AsSpan(offset), part.Width, part.Height);
+                offset = 0;
+                levels = MipChain.LevelCount(part.Width, part.Height);
+            }
             fixed (byte* pixels = &source[offset])
             {
                 return Raylib.LoadTextureFromImage(new Image
@@ -106,7 +192,7 @@ internal sealed class TextureCache : IDisposable
                     Data = pixels,
                     Width = part.Width,
                     Height = part.Height,
-                    Mipmaps = 1,
+                    Mipmaps = levels,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 });
             }

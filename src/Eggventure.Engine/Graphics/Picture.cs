@@ -115,6 +115,12 @@ public sealed class Picture
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 
+    /// <summary>
+    /// The picture is usually shown smaller than it is painted, so the window gives it smaller copies (mipmaps) when
+    /// it uploads it rather than finding out while drawing.
+    /// </summary>
+    public bool WantsMipmaps { get; set; }
+
     /// <summary>When true the texture repeats beyond its edges (scrolling quads rely on it).</summary>
     public bool Repeat { get; init; }
 

@@ -102,6 +102,29 @@ public class FramePacingTests
     }
 
     [Fact]
+    public void A_slow_renderer_that_ignores_vsync_is_not_taken_for_one_that_waits()
+    {
+        var probe = new VsyncProbe();
+        // A software renderer under load: frames of 13 to 25 ms, close to a 60 Hz period but on no rhythm.
+        for (var i = 0; i < VsyncProbe.Samples; i++)
+        {
+            probe.Add((13 + (i * 7) % 13) / 1000.0, 1 / 60.0);
+        }
+        Assert.False(probe.Honoured);
+    }
+
+    [Fact]
+    public void Frames_on_the_refresh_rhythm_mean_vsync_waits_even_when_some_take_two_periods()
+    {
+        var probe = new VsyncProbe();
+        for (var i = 0; i < VsyncProbe.Samples; i++)
+        {
+            probe.Add((i % 5 == 0 ? 2 : 1) / 60.0 + (i % 3 - 1) * 0.0004, 1 / 60.0);
+        }
+        Assert.True(probe.Honoured);
+    }
+
+    [Fact]
     public void Honoured_vsync_is_left_to_pace_painted_frames()
     {
         var clock = new FakeClock();
