@@ -10,8 +10,12 @@ namespace Eggventure.Desktop.Hosting;
 /// </summary>
 internal sealed class PerfRecorder
 {
-    /// <summary>Frames right after start-up and after a scene switch build caches; they are left out of the allocation figure.</summary>
-    public const int SettleFrames = 60;
+    /// <summary>
+    /// Frames in the first seconds after start-up and after a scene switch fill caches and prepare the next scenes
+    /// (one-off work, partly waiting on background threads); they are left out of the allocation figure, which is
+    /// about steady frames.
+    /// </summary>
+    public const double SettleSeconds = 3;
 
     /// <summary>Where the process start time cannot be read, the first use of this class stands in for it.</summary>
     private static readonly Stopwatch s_sinceLoaded = Stopwatch.StartNew();
@@ -24,7 +28,7 @@ internal sealed class PerfRecorder
     private int _gcAtStart;
     private long _settledFrames;
     private long _settledBytes;
-    private int _settleLeft = SettleFrames;
+    private readonly Stopwatch _sinceSceneStart = Stopwatch.StartNew();
     private long _passStartBytes;
 
     public long Frames => _frames;
@@ -71,11 +75,10 @@ internal sealed class PerfRecorder
     {
         if (sceneChanged)
         {
-            _settleLeft = SettleFrames;
+            _sinceSceneStart.Restart();
         }
-        if (_settleLeft > 0)
+        if (_sinceSceneStart.Elapsed.TotalSeconds < SettleSeconds)
         {
-            _settleLeft--;
             return;
         }
         _settledFrames++;

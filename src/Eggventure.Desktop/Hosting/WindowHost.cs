@@ -194,7 +194,7 @@ internal sealed class WindowHost : IDisposable
             runtime.Logger.Info($"{runtime.ActiveScene.Name}: first frame after the switch in {Seconds(drawEnd - _passStart) * 1000:0} ms");
         }
         SetIconOnce();
-        _preparer?.Tick(_painter!.Textures.Frame, _painter.Textures, _painter);
+        _preparer?.Tick(_painter!.Textures.Frame, _painter.Textures);
         _preparer?.UploadSome(_painter!.Textures);
         _pacer.FrameDone(paint, presence);
         _passStart = _clock.Now;

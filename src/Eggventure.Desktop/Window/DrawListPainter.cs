@@ -29,10 +29,17 @@ internal sealed class DrawListPainter : IDisposable
 
     private readonly TextureCache _textures = new();
     private readonly ShapeTextures _shapes = new();
+    private readonly StaticLayers _layers = new();
+    private readonly List<DrawCommand> _frame = new(2048);
+    private readonly Action<DrawCommand> _paintOne;
     private readonly Font _font;
     private float _screenScale = 1f;
 
-    public DrawListPainter(Font font) => _font = font;
+    public DrawListPainter(Font font)
+    {
+        _font = font;
+        _paintOne = command => Paint(command);
+    }
 
     public TextureCache Textures => _textures;
 
@@ -40,50 +47,58 @@ internal sealed class DrawListPainter : IDisposable
     {
         _screenScale = viewport.Scale;
         _textures.Frame++;
+        CollectVisible(list);
+        var (keepFrom, keepTo) = _layers.Plan(_frame);
+        if (keepTo > keepFrom && !_layers.Holds(keepFrom, keepTo, viewport))
+        {
+            _layers.Render(_frame, keepFrom, keepTo, viewport, _paintOne);
+        }
         ClearTo(list.Background.ToRaylib(), viewport);
-        var camera = new Camera2D { Offset = viewport.Offset, Target = Vector2.Zero, Rotation = 0f, Zoom = viewport.Scale };
-        Raylib.BeginScissorMode((int)viewport.Offset.X, (int)viewport.Offset.Y,
+        var corner = StaticLayers.Corner(viewport);
+        var camera = new Camera2D { Offset = corner, Target = Vector2.Zero, Rotation = 0f, Zoom = viewport.Scale };
+        Raylib.BeginScissorMode((int)corner.X, (int)corner.Y,
             (int)MathF.Ceiling(DrawList.ReferenceWidth * viewport.Scale), (int)MathF.Ceiling(DrawList.ReferenceHeight * viewport.Scale));
         Raylib.BeginMode2D(camera);
+        PaintRange(0, keepTo > keepFrom ? keepFrom : _frame.Count);
+        if (keepTo > keepFrom)
+        {
+            Raylib.EndMode2D();
+            _layers.Draw(viewport);
+            Raylib.BeginMode2D(camera);
+            PaintRange(keepTo, _frame.Count);
+        }
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>The frame's commands on the reference screen, in drawing order, without those that cannot be seen.</summary>
+    private void CollectVisible(DrawList list)
+    {
+        _frame.Clear();
         var view = list.Camera;
         foreach (var command in list.World)
         {
             var onScreen = view.ToReference(command);
             if (IsOnScreen(onScreen))
             {
-                Paint(onScreen);
+                _frame.Add(onScreen);
             }
         }
         foreach (var command in list.Ui)
         {
             if (IsOnScreen(command))
             {
-                Paint(command);
+                _frame.Add(command);
             }
         }
-        if (_warmUpAsked)
-        {
-            _warmUpAsked = false;
-            WarmUpSampling();
-        }
-        Raylib.EndMode2D();
-        Raylib.EndScissorMode();
     }
 
-    private bool _warmUpAsked;
-
-    /// <summary>
-    /// Asks for one nearly invisible draw with smaller copies (trilinear filtering) in the next frame. A software
-    /// renderer compiles its drawing code for each way of sampling the first time it meets it, a tenth of a second;
-    /// done while a still menu waits, the next scene's first frame does not pay for it.
-    /// </summary>
-    public void WarmUpNextFrame() => _warmUpAsked = true;
-
-    private void WarmUpSampling()
+    private void PaintRange(int start, int end)
     {
-        var disc = _shapes.Disc(ShapeTextures.LargestDisc);
-        Raylib.DrawTexturePro(disc, ShapeTextures.DiscSource(disc), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, new RlColor(255, 255, 255, 1));
-        Rlgl.DrawRenderBatchActive();
+        for (var i = start; i < end; i++)
+        {
+            Paint(_frame[i]);
+        }
     }
 
     /// <summary>A window of the reference shape is cleared straight to the background; bars around a letterboxed one stay black.</summary>
@@ -93,7 +108,7 @@ internal sealed class DrawListPainter : IDisposable
         Raylib.ClearBackground(fills ? background : RlColor.Black);
         if (!fills)
         {
-            Raylib.DrawRectangleV(viewport.Offset, new Vector2(DrawList.ReferenceWidth, DrawList.ReferenceHeight) * viewport.Scale, background);
+            Raylib.DrawRectangleV(StaticLayers.Corner(viewport), new Vector2(DrawList.ReferenceWidth, DrawList.ReferenceHeight) * viewport.Scale, background);
         }
     }
 
@@ -319,6 +334,7 @@ internal sealed class DrawListPainter : IDisposable
     {
         _textures.Dispose();
         _shapes.Dispose();
+        _layers.Dispose();
     }
 }
 

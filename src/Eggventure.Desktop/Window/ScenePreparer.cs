@@ -103,7 +103,7 @@ internal sealed class ScenePreparer
     /// Once a frame: drops textures that are not wanted when it is time, and once the scene is settled on screen
     /// gives painting's scratch memory back, then starts on the next scenes' pictures.
     /// </summary>
-    public void Tick(long frame, TextureCache textures, DrawListPainter painter)
+    public void Tick(long frame, TextureCache textures)
     {
         if (frame >= _evictAtFrame)
         {
@@ -124,7 +124,6 @@ internal sealed class ScenePreparer
             _ahead = null;
             Prepare(ahead);
             WarmUp(_neighbours);
-            painter.WarmUpNextFrame();
         }
     }
 

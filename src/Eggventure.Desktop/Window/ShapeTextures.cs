@@ -24,9 +24,6 @@ internal sealed class ShapeTextures : IDisposable
     /// <summary>Disc textures come in these diameters; each disc is drawn from the smallest one not smaller than it.</summary>
     private static readonly int[] DiscSizes = [32, 128, 512];
 
-    /// <summary>A diameter that picks the largest disc texture.</summary>
-    public const float LargestDisc = 512f;
-
     private readonly Dictionary<int, Texture2D> _corners = new();
     private readonly Texture2D?[] _discs = new Texture2D?[DiscSizes.Length];
 
