@@ -77,7 +77,7 @@ internal sealed class WindowHost : IDisposable
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         var host = new WindowHost();
-        host._painter = new DrawListPainter(UiFont.Load(font.Result));
+        host._painter = new DrawListPainter(UiFont.Load(font.Result), Boot.GameAssets.AtlasMembers);
         host._pacer = new FramePacer(PacingSettings.Default, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), host._clock);
         host._passStart = host._clock.Now;
         return host;

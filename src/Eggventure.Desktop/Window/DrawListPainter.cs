@@ -27,7 +27,7 @@ internal sealed class DrawListPainter : IDisposable
 
     private static readonly Vector2 ShadowOffset = new(2f, 2.5f);
 
-    private readonly TextureCache _textures = new();
+    private readonly TextureCache _textures;
     private readonly ShapeTextures _shapes = new();
     private readonly StaticLayers _layers = new();
     private readonly List<DrawCommand> _frame = new(2048);
@@ -35,9 +35,10 @@ internal sealed class DrawListPainter : IDisposable
     private readonly Font _font;
     private float _screenScale = 1f;
 
-    public DrawListPainter(Font font)
+    public DrawListPainter(Font font, Func<string, IReadOnlyList<Picture>>? atlasMembers = null)
     {
         _font = font;
+        _textures = new TextureCache(atlasMembers);
         _paintOne = command => Paint(command);
     }
 
@@ -203,7 +204,7 @@ internal sealed class DrawListPainter : IDisposable
             var rows = new CopyWalk(c.UvOffset.Y, copies.Y, picture.Height, texture.Kept.Top, texture.Kept.Bottom, perPixel.Y);
             while (rows.Next(out var row))
             {
-                PaintPiece(c, texture.Texture, tint, origin, column, row);
+                PaintPiece(c, texture, tint, origin, column, row);
             }
         }
         if (unblended)
@@ -213,11 +214,11 @@ internal sealed class DrawListPainter : IDisposable
         }
     }
 
-    private static void PaintPiece(in DrawCommand c, Texture2D texture, RlColor tint, Vector2 origin, CopyPiece column, CopyPiece row)
+    private static void PaintPiece(in DrawCommand c, PictureTexture texture, RlColor tint, Vector2 origin, CopyPiece column, CopyPiece row)
     {
         var offset = new Vector2(column.DestStart, row.DestStart);
         var piece = new Vector2(column.DestLength, row.DestLength);
-        var source = new Rectangle(column.SourceStart, row.SourceStart, column.SourceLength, row.SourceLength);
+        var source = new Rectangle(texture.SourceX + column.SourceStart, texture.SourceY + row.SourceStart, column.SourceLength, row.SourceLength);
         if (c.FlipX)
         {
             offset.X = c.Size.X - offset.X - piece.X;
@@ -236,7 +237,7 @@ internal sealed class DrawListPainter : IDisposable
                 return;
             }
         }
-        Raylib.DrawTexturePro(texture, source, new Rectangle(c.Position, piece), origin - offset, c.Rotation, tint);
+        Raylib.DrawTexturePro(texture.Texture, source, new Rectangle(c.Position, piece), origin - offset, c.Rotation, tint);
     }
 
     /// <summary>
@@ -256,7 +257,7 @@ internal sealed class DrawListPainter : IDisposable
         var (left, top, right, bottom) = (kept.Left, kept.Top, picture.Width - kept.Right, picture.Height - kept.Bottom);
         var patch = new NPatchInfo
         {
-            Source = new Rectangle(0, 0, kept.Width, kept.Height),
+            Source = new Rectangle(texture.SourceX, texture.SourceY, kept.Width, kept.Height),
             Left = Math.Max(0, border - left),
             Top = Math.Max(0, border - top),
             Right = Math.Max(0, border - right),

@@ -24,11 +24,18 @@ internal sealed class PictureTexture
     public bool Opaque { get; init; }
 
     public bool Mipmapped { get; set; }
+
+    /// <summary>Where the kept part starts in the texture (not at 0, 0 on an atlas page).</summary>
+    public int SourceX { get; init; }
+    public int SourceY { get; init; }
+
+    /// <summary>On an atlas page shared with other pictures, so never unloaded alone.</summary>
+    public bool Shared { get; init; }
 }
 
 /// <summary>
 /// Uploads each picture to the GPU the first time it is drawn and keeps it; the picture's own pixels are released
-/// then, so each picture lives once. Textures are filtered bilinearly; one drawn much smaller than it is painted gets
+/// then, so each picture lives once. Pictures of one atlas share a texture, so a run of them is one draw call. Textures are filtered bilinearly; one drawn much smaller than it is painted gets
 /// smaller copies (mipmaps) and trilinear filtering the first time that happens, so only those pay for them.
 /// </summary>
 internal sealed class TextureCache : IDisposable
@@ -43,7 +50,12 @@ internal sealed class TextureCache : IDisposable
     private const int TrimMargin = 1;
 
     private readonly Dictionary<int, PictureTexture> _textures = new();
+    private readonly Dictionary<string, Texture2D> _atlasPages = new(StringComparer.Ordinal);
+    private readonly Func<string, IReadOnlyList<Picture>>? _atlasMembers;
     private readonly List<int> _scratch = new();
+
+    /// <param name="atlasMembers">Every picture of a named atlas, so a page can be made the first time one of them is drawn.</param>
+    public TextureCache(Func<string, IReadOnlyList<Picture>>? atlasMembers = null) => _atlasMembers = atlasMembers;
 
     /// <summary>Counts painted frames; the painter moves it on once per frame.</summary>
     public long Frame { get; set; }
@@ -59,12 +71,53 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Puts the picture on the GPU ahead of its first drawing.</summary>
     public PictureTexture Preload(Picture picture)
     {
-        if (!_textures.TryGetValue(picture.Id, out var texture))
+        if (_textures.TryGetValue(picture.Id, out var texture))
         {
-            texture = Upload(picture);
-            _textures[picture.Id] = texture;
+            return texture;
         }
+        if (picture.Atlas is { } atlas && _atlasMembers is not null && !_atlasPages.ContainsKey(atlas))
+        {
+            BuildAtlas(atlas, _atlasMembers(atlas));
+            if (_textures.TryGetValue(picture.Id, out texture))
+            {
+                return texture;
+            }
+        }
+        texture = Upload(picture);
+        _textures[picture.Id] = texture;
         return texture;
+    }
+
+    /// <summary>Puts every picture of an atlas on one texture, each with its kept part and a padding of edge pixels.</summary>
+    private unsafe void BuildAtlas(string atlas, IReadOnlyList<Picture> members)
+    {
+        var fresh = members.Where(p => !_textures.ContainsKey(p.Id) && p.SourceFile is null && !p.Coverage.IsEmpty).ToArray();
+        var kept = fresh.Select(p => p.Coverage.Grown(TrimMargin, p.Width, p.Height)).ToArray();
+        var places = AtlasPacker.Pack(kept.Select(k => (k.Width, k.Height)).ToArray(), out var width, out var height);
+        var page = new byte[width * height * 4];
+        for (var i = 0; i < fresh.Length; i++)
+        {
+            AtlasPacker.Blit(fresh[i].Image!.Pixels, fresh[i].Width, kept[i], page, width, places[i].X, places[i].Y);
+        }
+        Texture2D texture;
+        fixed (byte* pixels = page)
+        {
+            texture = Raylib.LoadTextureFromImage(new Image
+            {
+                Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+        Prepare(texture);
+        _atlasPages[atlas] = texture;
+        for (var i = 0; i < fresh.Length; i++)
+        {
+            _textures[fresh[i].Id] = new PictureTexture
+            {
+                Picture = fresh[i], Texture = texture, Kept = kept[i], Opaque = fresh[i].Coverage.Opaque,
+                SourceX = places[i].X, SourceY = places[i].Y, Shared = true,
+            };
+            fresh[i].ReleasePixels();
+        }
     }
 
     /// <summary>Takes a file picture decoded elsewhere (off the main thread) and uploads it; frees the decoded copy.</summary>
@@ -109,7 +162,7 @@ internal sealed class TextureCache : IDisposable
         foreach (var (id, texture) in _textures)
         {
             var remakeable = texture.Picture.SourceFile is not null || texture.Picture.CanReleasePixels;
-            if (texture.LastDrawnFrame < frame && remakeable && !keep.Contains(texture.Picture.Name))
+            if (texture.LastDrawnFrame < frame && remakeable && !texture.Shared && !keep.Contains(texture.Picture.Name))
             {
                 _scratch.Add(id);
             }
@@ -127,7 +180,7 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Tells the cache a texture is being drawn at <paramref name="scale"/> screen pixels per picture pixel.</summary>
     public static void DrawnAt(PictureTexture texture, float scale)
     {
-        if (texture.Mipmapped || scale >= MipmapBelowScale || texture.Kept.IsEmpty)
+        if (texture.Mipmapped || scale >= MipmapBelowScale || texture.Kept.IsEmpty || texture.Shared)
         {
             return;
         }
@@ -216,11 +269,16 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (var texture in _textures.Values)
         {
-            if (!texture.Kept.IsEmpty)
+            if (!texture.Kept.IsEmpty && !texture.Shared)
             {
                 Raylib.UnloadTexture(texture.Texture);
             }
         }
         _textures.Clear();
+        foreach (var page in _atlasPages.Values)
+        {
+            Raylib.UnloadTexture(page);
+        }
+        _atlasPages.Clear();
     }
 }

@@ -121,6 +121,12 @@ public sealed class Picture
     /// </summary>
     public bool WantsMipmaps { get; set; }
 
+    /// <summary>
+    /// Pictures with the same atlas name are drawn often side by side (a theme's tiles and decorations); the window
+    /// puts them on one texture, so drawing them one after another is one batch.
+    /// </summary>
+    public string? Atlas { get; set; }
+
     /// <summary>When true the texture repeats beyond its edges (scrolling quads rely on it).</summary>
     public bool Repeat { get; init; }
 

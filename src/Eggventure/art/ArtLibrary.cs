@@ -25,6 +25,10 @@ public static class ArtLibrary
             ? PaintEntries(Entries.Where(e => e.Folder == folder).ToArray())
             : throw new ArgumentException($"there is no picture folder named '{folder}'", nameof(folder));
 
+    /// <summary>The pictures that share the atlas <paramref name="atlas"/>, by name.</summary>
+    public static IReadOnlyList<string> AtlasMembers(string atlas) =>
+        Entries.Where(e => e.Atlas == atlas).Select(e => e.Name).ToArray();
+
     public static Picture Paint(string name) =>
         Entries.FirstOrDefault(e => e.Name == name)?.PaintAtShownSize()
         ?? throw new ArgumentException($"there is no picture named '{name}'", nameof(name));
@@ -83,12 +87,19 @@ public static class ArtLibrary
 
     private sealed record ArtEntry(string Folder, string Name, Func<Picture> Paint)
     {
+        /// <summary>A theme's tiles and decorations are drawn together all over a level; they share a texture.</summary>
+        public string? Atlas => !WorldSpriteFolders.Contains(Folder) && !ShownSmallFolders.Contains(Folder)
+            && (Name.StartsWith("tile_", StringComparison.Ordinal) || Name.StartsWith("deco_", StringComparison.Ordinal))
+            ? "atlas_" + Folder
+            : null;
+
         public Picture PaintAtShownSize()
         {
             using (Painter.PaintingAt(WorldSpriteFolders.Contains(Folder) ? ArtKit.WorldSpriteResolution : 1f))
             {
                 var picture = Paint();
                 picture.WantsMipmaps = ShownSmallFolders.Contains(Folder);
+                picture.Atlas = Atlas;
                 return picture;
             }
         }

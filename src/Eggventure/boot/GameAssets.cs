@@ -62,6 +62,9 @@ public static class GameAssets
     public static Task LoadSoundsAhead(string contentDirectory, string? dataDirectory) =>
         Task.Run(() => Sounds(contentDirectory, dataDirectory is null ? null : Path.Combine(dataDirectory, CacheFolder)));
 
+    /// <summary>Every picture of an atlas, painted (tiles and decorations are small; most are painted already).</summary>
+    public static IReadOnlyList<Picture> AtlasMembers(string atlas) => ArtLibrary.AtlasMembers(atlas).Select(Painted).ToArray();
+
     /// <summary>Whether the name is one of the pictures the game paints.</summary>
     public static bool IsPictureName(string name) => PictureNames.Contains(name);
 
