@@ -11,8 +11,11 @@ namespace Eggventure.Desktop.Window;
 /// </summary>
 internal sealed class FrameChangeDetector
 {
-    /// <summary>Movement below half a window pixel cannot be seen.</summary>
-    public const float PixelTolerance = 0.5f;
+    /// <summary>
+    /// Movement below this much of a window pixel is not worth a frame: drifting clouds then step by under a pixel at a
+    /// time, which looks as smooth as moving a fraction of one every frame, at a fraction of the cost.
+    /// </summary>
+    public const float PixelTolerance = 0.75f;
 
     /// <summary>A turn that moves a corner 100 px away by half a pixel.</summary>
     private const float DegreesTolerance = 0.3f;

@@ -53,7 +53,7 @@ public class FrameChangeTests
         var step = 0.2f / 72f;
         var firstVisible = Enumerable.Range(1, 10).First(i => detector.Differs(Frame(i * step), Screen));
 
-        Assert.Equal(3, firstVisible);
+        Assert.Equal(4, firstVisible);
     }
 
     [Fact]
