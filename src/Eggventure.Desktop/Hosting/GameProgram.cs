@@ -69,7 +69,7 @@ public static class GameProgram
         ScenePreparer? preparer = null;
         if (!options.Headless)
         {
-            // Painting the first scenes starts before the window opens: it takes about as long, on other cores.
+            // The first scenes' pictures and the sound definitions are made while the window opens, on other cores.
             preparer = new ScenePreparer(content, options.ResolveDataDirectory());
             preparer.PaintFirst(options.Scene is { } first ? [GameSetup.MainMenuScene, first] : [GameSetup.MainMenuScene]);
             GameAssets.LoadSoundsAhead(content, options.ResolveDataDirectory());
@@ -101,17 +101,11 @@ public static class GameProgram
         {
             runtime.Logger.Info("sound device opened");
         }
-        if (window is not null && preparer is not null)
-        {
-            preparer.UseAssets(runtime.Assets);
-            window.UsePreparer(preparer);
-        }
-        if (window is not null && audio is not null)
-        {
-            window.UseSounds(Sound.SoundPreparer.Start(runtime.Assets.Clips));
-        }
         var perf = options.Perf ? new PerfRecorder() : null;
-        window?.ConfigurePacing(PacingSettings.Read(runtime.Prefs, runtime.Logger.Warning), options.Uncapped, perf);
+        if (window is not null)
+        {
+            AttachWindowHelpers(window, preparer!, runtime, audio is not null, options, perf);
+        }
         try
         {
             var frames = new FrameLoop(runtime, window, script, options, perf).Run();
@@ -128,6 +122,22 @@ public static class GameProgram
             error.WriteLine($"eggventure: the game stopped: {e.Message}");
             return ExitGameError;
         }
+    }
+
+    /// <summary>
+    /// What the window does besides drawing: prepares the next scenes' pictures, makes every sound ahead in the
+    /// background (with a progress line on a first start) and paces frames as the store's settings say.
+    /// </summary>
+    private static void AttachWindowHelpers(WindowHost window, ScenePreparer preparer, GameRuntime runtime, bool hasSound, Options options,
+        PerfRecorder? perf)
+    {
+        preparer.UseAssets(runtime.Assets);
+        window.UsePreparer(preparer);
+        if (hasSound)
+        {
+            window.UseSounds(Sound.SoundPreparer.Start(runtime.Assets.Clips));
+        }
+        window.ConfigurePacing(PacingSettings.Read(runtime.Prefs, runtime.Logger.Warning), options.Uncapped, perf);
     }
 
     private static void Finish(GameRuntime runtime, Options options, long frames)

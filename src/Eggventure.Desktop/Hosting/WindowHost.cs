@@ -20,13 +20,9 @@ internal sealed class WindowHost : IDisposable
     /// <summary>How many drawn frames a new scene takes to fade in from black.</summary>
     private const int FadeFrames = 18;
 
-    private const float ProgressFontSize = 20f;
-    private static readonly Vector2 ProgressAt = new(DrawList.ReferenceWidth - 24f, DrawList.ReferenceHeight - 16f);
-    private static readonly Vector2 ProgressSize = new(600f, 28f);
-    private static readonly Engine.Graphics.Color ProgressColor = new(1f, 1f, 1f, 0.8f);
-
     /// <summary>Even a still frame is painted this often, in case something covered the window and left marks.</summary>
     private const double KeepAliveSeconds = 0.5;
+
     private static readonly Engine.Graphics.Color LoadingBackground = Engine.Graphics.Color.FromHex("#1E1A2B");
     private static readonly Engine.Graphics.Color LoadingText = Engine.Graphics.Color.FromHex("#FFC93C");
 
@@ -37,14 +33,12 @@ internal sealed class WindowHost : IDisposable
     private readonly IFrameClock _clock = SystemFrameClock.Instance;
     private DrawListPainter? _painter;
     private ScenePreparer? _preparer;
-    private SoundPreparer? _sounds;
+    private SoundProgressLine? _soundProgress;
     private FramePacer _pacer = null!;
     private PerfRecorder? _perf;
     private bool _hadFocus = true;
     private bool _everFocused;
     private bool _hasIcon;
-    private int _shownSoundsDone = -1;
-    private string? _soundProgressText;
     private bool _measuring;
     private Scene? _shownScene;
     private int _framesSinceSceneChange;
@@ -98,7 +92,7 @@ internal sealed class WindowHost : IDisposable
     public double FrameSeconds => _pacer.LastFrameSeconds;
 
     /// <summary>Sounds being made in the background; while that takes long, the window says how far it has got.</summary>
-    public void UseSounds(SoundPreparer sounds) => _sounds = sounds;
+    public void UseSounds(SoundPreparer sounds) => _soundProgress = new SoundProgressLine(sounds);
 
     /// <summary>Gets the next scenes' pictures ready in the background and drops those no longer needed.</summary>
     public void UsePreparer(ScenePreparer preparer) => _preparer = preparer;
@@ -147,8 +141,7 @@ internal sealed class WindowHost : IDisposable
     {
         _drawList.Clear();
         _drawList.Background = LoadingBackground;
-        var text = DrawCommand.Rectangle(DrawShape.Text, new System.Numerics.Vector2(640, 360), new System.Numerics.Vector2(600, 80),
-            new System.Numerics.Vector2(0.5f, 0.5f), LoadingText);
+        var text = DrawCommand.Rectangle(DrawShape.Text, new Vector2(640, 360), new Vector2(600, 80), new Vector2(0.5f, 0.5f), LoadingText);
         text.Text = "Loading…";
         text.FontSize = 48;
         text.Align = TextAlign.Center;
@@ -167,25 +160,9 @@ internal sealed class WindowHost : IDisposable
     public void Draw(GameRuntime runtime, string? screenshotPath)
     {
         var drawStart = _clock.Now;
-        _drawer.Build(runtime, _drawList);
-        var sceneChanged = AddSceneFade(runtime.ActiveScene);
-        AddSoundProgress();
-        if (sceneChanged)
-        {
-            _preparer?.Shown(runtime.ActiveScene.Name, _painter!.Textures.Frame, _painter.Textures);
-        }
+        var sceneChanged = BuildFrame(runtime);
         var presence = Presence();
-        var viewport = Viewport;
-        var paint = ShouldPaint(presence, viewport, mustPaint: screenshotPath is not null);
-        if (paint)
-        {
-            Paint(viewport, screenshotPath);
-        }
-        else
-        {
-            // Painting is what normally reads the devices (inside EndDrawing), so read them here instead.
-            Raylib.PollInputEvents();
-        }
+        var paint = Present(presence, screenshotPath);
         var drawEnd = _clock.Now;
         _perf?.EndPass(Seconds(drawStart - _passStart), Seconds(drawEnd - drawStart), paint, sceneChanged);
         if (sceneChanged && _scenesShown > 1)
@@ -199,6 +176,33 @@ internal sealed class WindowHost : IDisposable
         _pacer.FrameDone(paint, presence);
         _passStart = _clock.Now;
         _perf?.BeginPass();
+    }
+
+    /// <summary>The frame's draw list with the fade and the progress line; true when it shows a new scene.</summary>
+    private bool BuildFrame(GameRuntime runtime)
+    {
+        _drawer.Build(runtime, _drawList);
+        var sceneChanged = AddSceneFade(runtime.ActiveScene);
+        _soundProgress?.AddTo(_drawList);
+        if (sceneChanged)
+        {
+            _preparer?.Shown(runtime.ActiveScene.Name, _painter!.Textures.Frame, _painter.Textures);
+        }
+        return sceneChanged;
+    }
+
+    /// <summary>Paints the frame when it needs painting; returns whether it did.</summary>
+    private bool Present(WindowPresence presence, string? screenshotPath)
+    {
+        var viewport = Viewport;
+        if (!ShouldPaint(presence, viewport, mustPaint: screenshotPath is not null))
+        {
+            // Painting is what normally reads the devices (inside EndDrawing), so read them here instead.
+            Raylib.PollInputEvents();
+            return false;
+        }
+        Paint(viewport, screenshotPath);
+        return true;
     }
 
     private bool ShouldPaint(WindowPresence presence, Viewport viewport, bool mustPaint)
@@ -260,9 +264,8 @@ internal sealed class WindowHost : IDisposable
         var alpha = 1f - _framesSinceSceneChange++ / (float)FadeFrames;
         if (alpha > 0f)
         {
-            _drawList.Ui.Add(DrawCommand.Rectangle(DrawShape.Rect, System.Numerics.Vector2.Zero,
-                new System.Numerics.Vector2(DrawList.ReferenceWidth, DrawList.ReferenceHeight), System.Numerics.Vector2.Zero,
-                new Engine.Graphics.Color(0, 0, 0, alpha)));
+            _drawList.Ui.Add(DrawCommand.Rectangle(DrawShape.Rect, Vector2.Zero, new Vector2(DrawList.ReferenceWidth, DrawList.ReferenceHeight),
+                Vector2.Zero, new Engine.Graphics.Color(0, 0, 0, alpha)));
         }
         return changed;
     }
@@ -275,27 +278,6 @@ internal sealed class WindowHost : IDisposable
             _hasIcon = true;
             SetIcon();
         }
-    }
-
-    /// <summary>A quiet line in the corner while a first start renders the game's music.</summary>
-    private void AddSoundProgress()
-    {
-        if (_sounds is not { ShowsProgress: true } sounds)
-        {
-            return;
-        }
-        var (done, total) = sounds.Progress;
-        if (done != _shownSoundsDone || _soundProgressText is null)
-        {
-            _shownSoundsDone = done;
-            _soundProgressText = $"Preparing music and sounds… {done} of {total}";
-        }
-        var line = DrawCommand.Rectangle(DrawShape.Text, ProgressAt, ProgressSize, Vector2.One, ProgressColor);
-        line.Text = _soundProgressText;
-        line.FontSize = ProgressFontSize;
-        line.Align = TextAlign.Right;
-        line.Shadow = true;
-        _drawList.Ui.Add(line);
     }
 
     private static unsafe void SetIcon()

@@ -37,27 +37,26 @@ internal sealed class ScenePreparer
     /// <summary>Painted frames a scene has been on screen (its fade-in done) before memory is given back, which pauses every thread briefly.</summary>
     private const int QuietAfterFrames = 30;
 
-    private const string NextScenesExtension = ".next";
-
+    /// <summary>What the cache folder remembers per scene: the pictures it drew, and the scenes that followed it.</summary>
     private const string ManifestFolder = "scenes";
     private const string ManifestExtension = ".pictures";
+    private const string NextScenesExtension = ".next";
 
     private readonly string _contentDirectory;
     private readonly string? _manifestDirectory;
     private readonly ConcurrentQueue<Picture> _painted = new();
     private readonly ConcurrentQueue<(Picture Picture, Image Image)> _decoded = new();
     private readonly Dictionary<string, SceneMentions> _mentions = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warmed = new(StringComparer.Ordinal);
+    private AssetLibrary? _assets;
     private string? _scene;
     private long _sceneShownFrame;
     private long _evictAtFrame = long.MaxValue;
     private HashSet<string> _wanted = new(StringComparer.Ordinal);
-    private Task? _releasing;
     private string[]? _ahead;
     private string[] _neighbours = [];
-    private readonly HashSet<string> _warmed = new(StringComparer.Ordinal);
+    private Task? _releasing;
     private Task? _warming;
-
-    private AssetLibrary? _assets;
 
     public ScenePreparer(string contentDirectory, string? dataDirectory)
     {
@@ -92,8 +91,9 @@ internal sealed class ScenePreparer
         _sceneShownFrame = frame + 1;
         _evictAtFrame = frame + EvictAfterFrames;
         _wanted = new HashSet<string>(PicturesOf(scene), StringComparer.Ordinal);
-        _neighbours = Remembered(scene, NextScenesExtension).Concat(Mentions(scene).Scenes).Where(n => n != scene)
-            .Distinct().Take(NeighboursPrepared).ToArray();
+        // The cache folder can be edited by hand, so a remembered scene must still be a plain scene name.
+        _neighbours = Remembered(scene, NextScenesExtension).Where(Engine.Scenes.SceneCatalog.IsPlainName).Concat(Mentions(scene).Scenes)
+            .Where(n => n != scene).Distinct().Take(NeighboursPrepared).ToArray();
         var ahead = _neighbours.SelectMany(PicturesOf).Where(n => !_wanted.Contains(n)).Distinct().ToArray();
         _wanted.UnionWith(ahead);
         _ahead = ahead;

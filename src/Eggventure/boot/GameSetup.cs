@@ -41,7 +41,7 @@ public static class GameSetup
         var scenes = new SceneFileSource(settings.ContentDirectory, typeof(GameSetup).Assembly);
         var assets = new AssetLibrary();
         GameAssets.AddTo(assets, settings.ContentDirectory, settings.DataDirectory);
-        logger.Info($"sounds and pictures ready in {started.ElapsedMilliseconds} ms");
+        logger.Info($"sounds and pictures registered in {started.ElapsedMilliseconds} ms");
         scenes.RegisterPrefabs(assets);
         var app = new ApplicationInfo
         {
