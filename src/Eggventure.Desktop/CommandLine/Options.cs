@@ -22,6 +22,8 @@ public sealed record Options
                                warnings as JSON
           --screenshot FILE    at the end save a PNG of the last frame (window mode)
           --seed N             seed of the random numbers
+          --uncapped           draw as fast as possible: no vsync, no frame cap (for measuring)
+          --perf               at exit print one line of frame, memory and start-up figures
           --help               print this and exit
 
         Keys: arrows or A/D run, Space/W/Up jump, X/J blast, Escape pauses, F11 or Alt+Enter fullscreen.
@@ -37,6 +39,8 @@ public sealed record Options
     public string? DumpStateFile { get; init; }
     public string? ScreenshotFile { get; init; }
     public int Seed { get; init; } = 1;
+    public bool Uncapped { get; init; }
+    public bool Perf { get; init; }
     public bool Help { get; init; }
     public string? Error { get; init; }
 
@@ -51,6 +55,8 @@ public sealed record Options
             {
                 "--help" or "-h" => options with { Help = true },
                 "--headless" => options with { Headless = true },
+                "--uncapped" => options with { Uncapped = true },
+                "--perf" => options with { Perf = true },
                 "--data-dir" => WithText(options, arg, Value(), (o, v) => o with { DataDirectory = v }),
                 "--cloud-dir" => WithText(options, arg, Value(), (o, v) => o with { CloudDirectory = v }),
                 "--scene" => WithText(options, arg, Value(), (o, v) => o with { Scene = v }),

@@ -33,12 +33,15 @@ internal sealed class FrameLoop
     private readonly Options _options;
     private readonly Func<double> _secondsSinceLastPass;
     private readonly StepAccumulator _accumulator = new();
+    private readonly HeadlessPerf? _headlessPerf;
     private long _frame;
 
+    /// <param name="perf">With <c>--perf</c>: a headless run times each frame here (a window times its own passes).</param>
     /// <param name="secondsSinceLastPass">Real time since the previous call; the wall clock unless a test drives it.</param>
     public FrameLoop(GameRuntime runtime, IGameWindow? window, InputScript? script, InputRecorder? recorder, Options options,
-        Func<double>? secondsSinceLastPass = null)
+        PerfRecorder? perf = null, Func<double>? secondsSinceLastPass = null)
     {
+        _headlessPerf = window is null && perf is not null ? new HeadlessPerf(perf) : null;
         _runtime = runtime;
         _window = window;
         _script = script;
@@ -94,7 +97,9 @@ internal sealed class FrameLoop
         _frame++;
         _script?.Apply(_frame, _runtime, _runtime.UI.ClickButton);
         _recorder?.BeginFrame(_frame);
+        _headlessPerf?.BeginFrame();
         _runtime.Frame(StepAccumulator.StepSeconds);
+        _headlessPerf?.EndFrame(_runtime);
     }
 
     private bool ShouldStop() =>

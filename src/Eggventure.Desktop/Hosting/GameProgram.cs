@@ -1,5 +1,6 @@
 using Eggventure.Boot;
 using Eggventure.Desktop.CommandLine;
+using Eggventure.Desktop.Window;
 using Eggventure.Engine;
 using Eggventure.Engine.Scenes;
 using Eggventure.Engine.Storage;
@@ -38,7 +39,7 @@ public static class GameProgram
             return ExitBadOption;
         }
         using var recorder = ready.Recorder;
-        return RunGame(options, ready.Content, ready.Script, recorder, error);
+        return RunGame(options, ready.Content, ready.Script, recorder, output, error);
     }
 
     /// <summary>Checks what the options point at before anything starts, so a typo costs nothing.</summary>
@@ -92,11 +93,17 @@ public static class GameProgram
         return $"--headless{scene}{seed} --input {options.RecordFile} (starting from the same saved progress, e.g. a fresh --data-dir)";
     }
 
-    private static int RunGame(Options options, string content, InputScript? script, InputRecorder? recorder, TextWriter error)
+    private static int RunGame(Options options, string content, InputScript? script, InputRecorder? recorder, TextWriter output,
+        TextWriter error)
     {
         WindowHost? window = null;
+        ScenePreparer? preparer = null;
         if (!options.Headless)
         {
+            // The first scenes' pictures and the sound definitions are made while the window opens, on other cores.
+            preparer = new ScenePreparer(content, options.ResolveDataDirectory());
+            preparer.PaintFirst(options.Scene is { } first ? [SceneNames.MainMenu, first] : [SceneNames.MainMenu]);
+            GameAssets.LoadSoundsAhead(content, options.ResolveDataDirectory());
             window = WindowHost.TryOpen(message => error.WriteLine($"eggventure: {message}"));
             if (window is null)
             {
@@ -106,7 +113,7 @@ public static class GameProgram
         }
         using var _ = window;
         window?.DrawLoading();
-        var audio = window?.TryOpenAudio(Eggventure.Audio.Synthesis.WavEncoder.Encode);
+        var audio = window?.TryOpenAudio(Eggventure.Audio.Synthesis.WavEncoder.Encode, Log.Warning);
         if (window is not null && audio is null)
         {
             error.WriteLine("eggventure: no sound device could be opened; playing silently");
@@ -119,7 +126,6 @@ public static class GameProgram
             Seed = options.Seed,
             AudioBackend = audio,
             DevelopmentBuild = IsDevelopmentBuild,
-            PaintAhead = window is not null,
         };
         using var runtime = TryCreate(settings, error);
         if (runtime is null)
@@ -130,11 +136,20 @@ public static class GameProgram
         {
             runtime.Logger.Info("sound device opened");
         }
+        var perf = options.Perf ? new PerfRecorder() : null;
+        if (window is not null)
+        {
+            AttachWindowHelpers(window, preparer!, runtime, audio is not null, options, perf);
+        }
         try
         {
             recorder?.Attach(runtime);
-            var frames = new FrameLoop(runtime, window, script, recorder, options).Run();
+            var frames = new FrameLoop(runtime, window, script, recorder, options, perf).Run();
             Finish(runtime, options, frames);
+            if (perf is not null)
+            {
+                output.WriteLine(perf.Report());
+            }
             return runtime.App.ExitCode ?? ExitOk;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -173,6 +188,22 @@ public static class GameProgram
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
+    /// <summary>
+    /// What the window does besides drawing: prepares the next scenes' pictures, makes every sound ahead in the
+    /// background (with a progress line on a first start) and paces frames as the store's settings say.
+    /// </summary>
+    private static void AttachWindowHelpers(WindowHost window, ScenePreparer preparer, GameRuntime runtime, bool hasSound, Options options,
+        PerfRecorder? perf)
+    {
+        preparer.UseAssets(runtime.Assets);
+        window.UsePreparer(preparer);
+        if (hasSound)
+        {
+            window.UseSounds(Sound.SoundPreparer.Start(runtime.Assets.Clips));
+        }
+        window.ConfigurePacing(PacingSettings.Read(runtime.Prefs, runtime.Logger.Warning), options.Uncapped, perf);
+    }
 
     private static void Finish(GameRuntime runtime, Options options, long frames)
     {

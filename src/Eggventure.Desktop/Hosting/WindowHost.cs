@@ -1,3 +1,4 @@
+using System.Numerics;
 using Eggventure.Desktop.Sound;
 using Eggventure.Desktop.Window;
 using Eggventure.Engine;
@@ -18,16 +19,32 @@ internal sealed class WindowHost : IGameWindow, IDisposable
 
     /// <summary>How many game frames (steps) a new scene takes to fade in from black.</summary>
     private const int FadeFrames = 18;
+
+    /// <summary>Even a still frame is painted this often, in case something covered the window and left marks.</summary>
+    private const double KeepAliveSeconds = 0.5;
+
     private static readonly Engine.Graphics.Color LoadingBackground = Engine.Graphics.Color.FromHex("#1E1A2B");
     private static readonly Engine.Graphics.Color LoadingText = Engine.Graphics.Color.FromHex("#FFC93C");
 
     private readonly DeviceInput _input = new();
     private readonly SceneDrawer _drawer = new();
     private readonly DrawList _drawList = new();
+    private readonly FrameChangeDetector _changes = new();
+    private readonly IFrameClock _clock = SystemFrameClock.Instance;
     private DrawListPainter? _painter;
+    private ScenePreparer? _preparer;
+    private SoundProgressLine? _soundProgress;
+    private FramePacer _pacer = null!;
+    private PerfRecorder? _perf;
     private bool _hadFocus = true;
+    private bool _everFocused;
+    private bool _hasIcon;
+    private bool _measuring;
     private Scene? _shownScene;
     private long _sceneShownAtFrame;
+    private int _scenesShown;
+    private long _passStart;
+    private long _lastPaint;
 
     private WindowHost()
     {
@@ -40,19 +57,23 @@ internal sealed class WindowHost : IGameWindow, IDisposable
         {
             return null;
         }
+        // The glyphs are rasterized and the icon painted on other cores while the window opens.
+        var font = Task.Run(() => UiFont.Bake(warn));
+        Boot.GameAssets.PaintAhead([IconPicture], threads: 1);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(ReferenceWidth, ReferenceHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             return null;
         }
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
-        SetIcon();
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         var host = new WindowHost();
-        host._painter = new DrawListPainter(UiFont.Load(warn));
+        host._painter = new DrawListPainter(UiFont.Load(font.Result), Boot.GameAssets.AtlasMembers);
+        host._pacer = new FramePacer(PacingSettings.Default, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), host._clock);
+        host._passStart = host._clock.Now;
         return host;
     }
 
@@ -62,10 +83,40 @@ internal sealed class WindowHost : IGameWindow, IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    public Engine.Audio.IAudioBackend? TryOpenAudio(Func<Engine.Audio.AudioClip, byte[]> encodeWav) =>
-        RaylibAudioBackend.TryOpenDevice() ? new RaylibAudioBackend(encodeWav) : null;
+    public Engine.Audio.IAudioBackend? TryOpenAudio(Func<Engine.Audio.AudioClip, byte[]> encodeWav, Action<string> warn) =>
+        RaylibAudioBackend.TryOpenDevice() ? new RaylibAudioBackend(encodeWav, warn) : null;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Real seconds the last frame took, waits included (raylib's own count stops when a frame is not painted).</summary>
+    public double FrameSeconds => _pacer.LastFrameSeconds;
+
+    /// <summary>Sounds being made in the background; while that takes long, the window says how far it has got.</summary>
+    public void UseSounds(SoundPreparer sounds) => _soundProgress = new SoundProgressLine(sounds);
+
+    /// <summary>Gets the next scenes' pictures ready in the background and drops those no longer needed.</summary>
+    public void UsePreparer(ScenePreparer preparer) => _preparer = preparer;
+
+    /// <summary>
+    /// Frame pacing from the store's settings, or as fast as frames can go (<c>--uncapped</c>: no vsync, no cap, every
+    /// frame painted, no slowing down in the background). With <paramref name="perf"/>, every frame is recorded.
+    /// </summary>
+    public void ConfigurePacing(PacingSettings settings, bool uncapped, PerfRecorder? perf)
+    {
+        _measuring = uncapped;
+        _perf = perf;
+        var chosen = uncapped ? PacingSettings.Unlimited : settings;
+        if (chosen.VSync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        _pacer.Apply(chosen);
+        _perf?.BeginPass();
+    }
 
     public Viewport Viewport => Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -90,8 +141,7 @@ internal sealed class WindowHost : IGameWindow, IDisposable
     {
         _drawList.Clear();
         _drawList.Background = LoadingBackground;
-        var text = DrawCommand.Rectangle(DrawShape.Text, new System.Numerics.Vector2(640, 360), new System.Numerics.Vector2(600, 80),
-            new System.Numerics.Vector2(0.5f, 0.5f), LoadingText);
+        var text = DrawCommand.Rectangle(DrawShape.Text, new Vector2(640, 360), new Vector2(600, 80), new Vector2(0.5f, 0.5f), LoadingText);
         text.Text = "Loading…";
         text.FontSize = 48;
         text.Align = TextAlign.Center;
@@ -102,43 +152,141 @@ internal sealed class WindowHost : IGameWindow, IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Draws the runtime's scene; with <paramref name="screenshotPath"/> also saves the frame as PNG.</summary>
+    /// <summary>
+    /// Draws the runtime's scene; with <paramref name="screenshotPath"/> also saves the frame as PNG. A frame that
+    /// would look like the one on screen is not painted again, a hidden window paints nothing, and the call returns
+    /// when the next frame is due.
+    /// </summary>
     public void Draw(GameRuntime runtime, string? screenshotPath)
     {
+        var drawStart = _clock.Now;
+        var sceneChanged = BuildFrame(runtime);
+        var presence = Presence();
+        var paint = Present(presence, screenshotPath);
+        var drawEnd = _clock.Now;
+        _perf?.EndPass(Seconds(drawStart - _passStart), Seconds(drawEnd - drawStart), paint, sceneChanged);
+        if (sceneChanged && _scenesShown > 1)
+        {
+            // The pass that switched: the old scene's last update, the new one's build, start and first drawing.
+            runtime.Logger.Info($"{runtime.ActiveScene.Name}: first frame after the switch in {Seconds(drawEnd - _passStart) * 1000:0} ms");
+        }
+        SetIconOnce();
+        _preparer?.Tick(_painter!.Textures.Frame, _painter.Textures);
+        _preparer?.UploadSome(_painter!.Textures);
+        _pacer.FrameDone(paint, presence);
+        _passStart = _clock.Now;
+        _perf?.BeginPass();
+    }
+
+    /// <summary>The frame's draw list with the fade and the progress line; true when it shows a new scene.</summary>
+    private bool BuildFrame(GameRuntime runtime)
+    {
         _drawer.Build(runtime, _drawList);
-        AddSceneFade(runtime.ActiveScene, runtime.Clock.FrameCount);
+        var sceneChanged = AddSceneFade(runtime.ActiveScene, runtime.Clock.FrameCount);
+        _soundProgress?.AddTo(_drawList);
+        if (sceneChanged)
+        {
+            _preparer?.Shown(runtime.ActiveScene.Name, _painter!.Textures.Frame, _painter.Textures);
+        }
+        return sceneChanged;
+    }
+
+    /// <summary>Paints the frame when it needs painting; returns whether it did.</summary>
+    private bool Present(WindowPresence presence, string? screenshotPath)
+    {
+        var viewport = Viewport;
+        if (!ShouldPaint(presence, viewport, mustPaint: screenshotPath is not null))
+        {
+            // Painting is what normally reads the devices (inside EndDrawing), so read them here instead.
+            Raylib.PollInputEvents();
+            return false;
+        }
+        Paint(viewport, screenshotPath);
+        return true;
+    }
+
+    private bool ShouldPaint(WindowPresence presence, Viewport viewport, bool mustPaint)
+    {
+        if (mustPaint)
+        {
+            return true;
+        }
+        if (presence == WindowPresence.Hidden)
+        {
+            _changes.Invalidate();
+            return false;
+        }
+        return _measuring || _pacer.Probing
+            || Seconds(_clock.Now - _lastPaint) >= KeepAliveSeconds
+            || _changes.Differs(_drawList, viewport);
+    }
+
+    private void Paint(Viewport viewport, string? screenshotPath)
+    {
         Raylib.BeginDrawing();
-        _painter!.Paint(_drawList, Viewport);
+        _painter!.Paint(_drawList, viewport);
         if (screenshotPath is not null)
         {
             SaveScreenshot(screenshotPath);
         }
         Raylib.EndDrawing();
+        _changes.Painted(_drawList, viewport);
+        _lastPaint = _clock.Now;
     }
+
+    /// <summary>
+    /// Hidden or minimised, in the background, or in front. A window that never had the keyboard counts as in front:
+    /// without a window manager (a virtual screen) nothing ever gives it focus.
+    /// </summary>
+    private WindowPresence Presence()
+    {
+        if (Raylib.IsWindowHidden() || Raylib.IsWindowMinimized())
+        {
+            return WindowPresence.Hidden;
+        }
+        var focused = Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        return focused || !_everFocused || _measuring ? WindowPresence.Shown : WindowPresence.Unfocused;
+    }
+
+    private double Seconds(long ticks) => ticks / (double)_clock.Frequency;
 
     /// <summary>
     /// Every scene arrives out of black; counted in game frames, so the fade takes as long at any display rate and
     /// scripted runs look the same each time.
     /// </summary>
-    private void AddSceneFade(Scene scene, long frame)
+    private bool AddSceneFade(Scene scene, long frame)
     {
-        if (!ReferenceEquals(scene, _shownScene))
+        var changed = !ReferenceEquals(scene, _shownScene);
+        if (changed)
         {
+            _scenesShown++;
             _shownScene = scene;
             _sceneShownAtFrame = frame;
         }
         var alpha = 1f - (frame - _sceneShownAtFrame) / (float)FadeFrames;
         if (alpha > 0f)
         {
-            _drawList.Ui.Add(DrawCommand.Rectangle(DrawShape.Rect, System.Numerics.Vector2.Zero,
-                new System.Numerics.Vector2(DrawList.ReferenceWidth, DrawList.ReferenceHeight), System.Numerics.Vector2.Zero,
-                new Engine.Graphics.Color(0, 0, 0, alpha)));
+            _drawList.Ui.Add(DrawCommand.Rectangle(DrawShape.Rect, Vector2.Zero, new Vector2(DrawList.ReferenceWidth, DrawList.ReferenceHeight),
+                Vector2.Zero, new Engine.Graphics.Color(0, 0, 0, alpha)));
+        }
+        return changed;
+    }
+
+    /// <summary>The window gets its icon once the icon is painted, which happens while the first scene is made.</summary>
+    private void SetIconOnce()
+    {
+        if (!_hasIcon && Boot.GameAssets.IsPainted(IconPicture))
+        {
+            _hasIcon = true;
+            SetIcon();
         }
     }
 
     private static unsafe void SetIcon()
     {
-        var icon = Boot.GameAssets.Painted(IconPicture).Image;
+        var picture = Boot.GameAssets.Painted(IconPicture);
+        var icon = picture.Image;
         if (icon is null)
         {
             return;
@@ -155,6 +303,7 @@ internal sealed class WindowHost : IGameWindow, IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             });
         }
+        picture.ReleasePixels();
     }
 
     private static void SaveScreenshot(string path)
@@ -168,6 +317,10 @@ internal sealed class WindowHost : IGameWindow, IDisposable
 
     public void Dispose()
     {
+        if (_painter is not null)
+        {
+            _preparer?.Finish(_painter.Textures);
+        }
         _painter?.Dispose();
         Raylib.CloseWindow();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Eggventure.Engine.Graphics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -7,38 +8,137 @@ namespace Eggventure.Desktop.Window;
 
 /// <summary>
 /// Carries out a frame's <see cref="DrawList"/> with raylib: world commands through the camera, then the UI, all
-/// on the 1280×720 reference screen scaled into the letterboxed viewport.
+/// on the 1280×720 reference screen scaled into the letterboxed viewport. Drawing is what a software renderer spends
+/// its time on, so nothing is drawn that cannot be seen: commands and repeated copies outside the screen are skipped,
+/// transparent margins are never uploaded, and large opaque pictures are drawn without blending. Nothing here
+/// allocates per frame.
 /// </summary>
 internal sealed class DrawListPainter : IDisposable
 {
     private const int CircleSegments = 48;
     private const float TextSpacing = 0f;
+    private const int StackTextBytes = 1024;
+
+    /// <summary>Leaving blending off costs two draw calls; an opaque picture at least this large (reference px²) repays them.</summary>
+    private const float UnblendedArea = DrawList.ReferenceWidth * DrawList.ReferenceHeight / 4f;
+
+    /// <summary>Positions this close to a copy's edge count as on it (float noise in scrolled texture offsets).</summary>
+    private const float EdgeEpsilon = 1e-4f;
+
     private static readonly Vector2 ShadowOffset = new(2f, 2.5f);
 
-    private readonly TextureCache _textures = new();
+    private readonly TextureCache _textures;
+    private readonly ShapeTextures _shapes = new();
+    private readonly StaticLayers _layers = new();
+    private readonly List<DrawCommand> _frame = new(2048);
+    private readonly Action<DrawCommand> _paintOne;
     private readonly Font _font;
+    private float _screenScale = 1f;
 
-    public DrawListPainter(Font font) => _font = font;
+    public DrawListPainter(Font font, Func<string, IReadOnlyList<Picture>>? atlasMembers = null)
+    {
+        _font = font;
+        _textures = new TextureCache(atlasMembers);
+        _paintOne = command => Paint(command);
+    }
+
+    public TextureCache Textures => _textures;
 
     public void Paint(DrawList list, Viewport viewport)
     {
-        Raylib.ClearBackground(RlColor.Black);
-        var camera = new Camera2D { Offset = viewport.Offset, Target = Vector2.Zero, Rotation = 0f, Zoom = viewport.Scale };
-        Raylib.BeginScissorMode((int)viewport.Offset.X, (int)viewport.Offset.Y,
+        _screenScale = viewport.Scale;
+        _textures.Frame++;
+        CollectVisible(list);
+        var (keepFrom, keepTo) = _layers.Plan(_frame);
+        if (keepTo > keepFrom && !_layers.Holds(keepFrom, keepTo, viewport))
+        {
+            _layers.Render(_frame, keepFrom, keepTo, viewport, _paintOne);
+        }
+        ClearTo(list.Background.ToRaylib(), viewport);
+        var corner = StaticLayers.Corner(viewport);
+        var camera = new Camera2D { Offset = corner, Target = Vector2.Zero, Rotation = 0f, Zoom = viewport.Scale };
+        Raylib.BeginScissorMode((int)corner.X, (int)corner.Y,
             (int)MathF.Ceiling(DrawList.ReferenceWidth * viewport.Scale), (int)MathF.Ceiling(DrawList.ReferenceHeight * viewport.Scale));
         Raylib.BeginMode2D(camera);
-        Raylib.DrawRectangle(0, 0, (int)DrawList.ReferenceWidth, (int)DrawList.ReferenceHeight, list.Background.ToRaylib());
-        var view = list.Camera;
-        foreach (var command in list.World)
+        PaintRange(0, keepTo > keepFrom ? keepFrom : _frame.Count);
+        if (keepTo > keepFrom)
         {
-            Paint(view.ToReference(command));
-        }
-        foreach (var command in list.Ui)
-        {
-            Paint(command);
+            Raylib.EndMode2D();
+            _layers.Draw(viewport);
+            Raylib.BeginMode2D(camera);
+            PaintRange(keepTo, _frame.Count);
         }
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>The frame's commands on the reference screen, in drawing order, without those that cannot be seen.</summary>
+    private void CollectVisible(DrawList list)
+    {
+        _frame.Clear();
+        var view = list.Camera;
+        foreach (var command in list.World)
+        {
+            var onScreen = view.ToReference(command);
+            if (IsOnScreen(onScreen))
+            {
+                _frame.Add(onScreen);
+            }
+        }
+        foreach (var command in list.Ui)
+        {
+            if (IsOnScreen(command))
+            {
+                _frame.Add(command);
+            }
+        }
+    }
+
+    private void PaintRange(int start, int end)
+    {
+        for (var i = start; i < end; i++)
+        {
+            Paint(_frame[i]);
+        }
+    }
+
+    /// <summary>A window of the reference shape is cleared straight to the background; bars around a letterboxed one stay black.</summary>
+    private static void ClearTo(RlColor background, Viewport viewport)
+    {
+        var fills = viewport.Offset.X < 0.5f && viewport.Offset.Y < 0.5f;
+        Raylib.ClearBackground(fills ? background : RlColor.Black);
+        if (!fills)
+        {
+            Raylib.DrawRectangleV(StaticLayers.Corner(viewport), new Vector2(DrawList.ReferenceWidth, DrawList.ReferenceHeight) * viewport.Scale, background);
+        }
+    }
+
+    /// <summary>Whether any of the command can land on the reference screen (turned ones are judged by their circle).</summary>
+    internal static bool IsOnScreen(in DrawCommand c)
+    {
+        Vector2 min, max;
+        if (c.Shape == DrawShape.Text)
+        {
+            return true;
+        }
+        if (c.Shape == DrawShape.Line)
+        {
+            var half = new Vector2(MathF.Max(1f, c.Thickness));
+            min = Vector2.Min(c.Position, c.End) - half;
+            max = Vector2.Max(c.Position, c.End) + half;
+        }
+        else if (c.Rotation == 0f)
+        {
+            min = c.Position - c.Pivot * c.Size;
+            max = min + c.Size;
+        }
+        else
+        {
+            var reach = Vector2.Max(c.Pivot * c.Size, (Vector2.One - c.Pivot) * c.Size).Length();
+            min = c.Position - new Vector2(reach);
+            max = c.Position + new Vector2(reach);
+        }
+        return max.X > 0f && max.Y > 0f && min.X < DrawList.ReferenceWidth && min.Y < DrawList.ReferenceHeight;
     }
 
     private void Paint(in DrawCommand c)
@@ -58,11 +158,10 @@ internal sealed class DrawListPainter : IDisposable
                 Raylib.DrawRectanglePro(new Rectangle(c.Position, c.Size), origin, c.Rotation, tint);
                 break;
             case DrawShape.RoundedRect:
-                var shortSide = MathF.Max(1f, MathF.Min(c.Size.X, c.Size.Y));
-                Raylib.DrawRectangleRounded(new Rectangle(topLeft, c.Size), Math.Clamp(c.Radius * 2f / shortSide, 0f, 1f), 10, tint);
+                PaintRoundedRect(topLeft, c.Size, c.Radius, tint);
                 break;
             case DrawShape.Ellipse:
-                PaintEllipse(topLeft + c.Size / 2f, c.Size / 2f, tint);
+                PaintEllipse(topLeft, c.Size, tint);
                 break;
             case DrawShape.Ring:
                 var outer = c.Size.X / 2f;
@@ -77,97 +176,218 @@ internal sealed class DrawListPainter : IDisposable
         }
     }
 
+    /// <summary>
+    /// A picture, scrolled and repeated as its texture coordinates say, drawn one copy at a time (letting the GPU
+    /// repeat the texture would blend the opposite edge into every border). Copies and parts of copies that show
+    /// nothing or fall outside the screen are left out.
+    /// </summary>
     private void PaintPicture(in DrawCommand c, RlColor tint, Vector2 origin)
     {
-        var texture = _textures.Get(c.Picture!);
-        if (c.UvScale == Vector2.One && c.UvOffset == Vector2.Zero)
+        var picture = c.Picture!;
+        var texture = _textures.Get(picture);
+        if (texture.Kept.IsEmpty)
         {
-            var whole = new Rectangle(0, 0, c.FlipX ? -texture.Width : texture.Width, c.FlipY ? -texture.Height : texture.Height);
-            Raylib.DrawTexturePro(texture, whole, new Rectangle(c.Position, c.Size), origin, c.Rotation, tint);
             return;
         }
-        PaintTiled(c, texture, tint, origin);
+        var copies = Vector2.Max(c.UvScale, new Vector2(EdgeEpsilon));
+        var perPixel = new Vector2(c.Size.X / (copies.X * picture.Width), c.Size.Y / (copies.Y * picture.Height));
+        TextureCache.DrawnAt(texture, MathF.Min(perPixel.X, perPixel.Y) * _screenScale);
+        var unblended = texture.Opaque && tint.A == 255 && c.Size.X * c.Size.Y >= UnblendedArea;
+        if (unblended)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        var columns = new CopyWalk(c.UvOffset.X, copies.X, picture.Width, texture.Kept.Left, texture.Kept.Right, perPixel.X);
+        while (columns.Next(out var column))
+        {
+            var rows = new CopyWalk(c.UvOffset.Y, copies.Y, picture.Height, texture.Kept.Top, texture.Kept.Bottom, perPixel.Y);
+            while (rows.Next(out var row))
+            {
+                PaintPiece(c, texture, tint, origin, column, row);
+            }
+        }
+        if (unblended)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    private static void PaintPiece(in DrawCommand c, PictureTexture texture, RlColor tint, Vector2 origin, CopyPiece column, CopyPiece row)
+    {
+        var offset = new Vector2(column.DestStart, row.DestStart);
+        var piece = new Vector2(column.DestLength, row.DestLength);
+        var source = new Rectangle(texture.SourceX + column.SourceStart, texture.SourceY + row.SourceStart, column.SourceLength, row.SourceLength);
+        if (c.FlipX)
+        {
+            offset.X = c.Size.X - offset.X - piece.X;
+            source.Width = -source.Width;
+        }
+        if (c.FlipY)
+        {
+            offset.Y = c.Size.Y - offset.Y - piece.Y;
+            source.Height = -source.Height;
+        }
+        if (c.Rotation == 0f)
+        {
+            var min = c.Position - origin + offset;
+            if (min.X >= DrawList.ReferenceWidth || min.Y >= DrawList.ReferenceHeight || min.X + piece.X <= 0f || min.Y + piece.Y <= 0f)
+            {
+                return;
+            }
+        }
+        Raylib.DrawTexturePro(texture.Texture, source, new Rectangle(c.Position, piece), origin - offset, c.Rotation, tint);
     }
 
     /// <summary>
-    /// A scrolled or repeated picture, drawn one copy of the texture at a time. Letting the GPU repeat the texture
-    /// would blend the opposite edge into every border (a seam along the top of each backdrop).
+    /// A nine-sliced picture: corners keep their size, edges and the middle stretch. A trimmed texture lost only
+    /// transparent pixels at its edges, which corners draw one to one, so the rectangle shrinks by the same amount.
     /// </summary>
-    private static void PaintTiled(in DrawCommand c, Texture2D texture, RlColor tint, Vector2 origin)
+    private void PaintNineSlice(in DrawCommand c, RlColor tint, Vector2 origin)
     {
-        var scale = new Vector2(c.Size.X / c.UvScale.X, c.Size.Y / c.UvScale.Y);
-        for (var u = c.UvOffset.X; u < c.UvOffset.X + c.UvScale.X - 1e-4f; u = NextEdge(u))
+        var picture = c.Picture!;
+        var texture = _textures.Get(picture);
+        var kept = texture.Kept;
+        if (kept.IsEmpty)
         {
-            var uEnd = MathF.Min(NextEdge(u), c.UvOffset.X + c.UvScale.X);
-            for (var v = c.UvOffset.Y; v < c.UvOffset.Y + c.UvScale.Y - 1e-4f; v = NextEdge(v))
+            return;
+        }
+        var border = (int)c.Thickness;
+        var (left, top, right, bottom) = (kept.Left, kept.Top, picture.Width - kept.Right, picture.Height - kept.Bottom);
+        var patch = new NPatchInfo
+        {
+            Source = new Rectangle(texture.SourceX, texture.SourceY, kept.Width, kept.Height),
+            Left = Math.Max(0, border - left),
+            Top = Math.Max(0, border - top),
+            Right = Math.Max(0, border - right),
+            Bottom = Math.Max(0, border - bottom),
+            Layout = NPatchLayout.NinePatch,
+        };
+        var dest = new Rectangle(c.Position.X, c.Position.Y, c.Size.X - left - right, c.Size.Y - top - bottom);
+        Raylib.DrawTextureNPatch(texture.Texture, patch, dest, origin - new Vector2(left, top), c.Rotation, tint);
+    }
+
+    /// <summary>A rounded rectangle from a corner texture painted at this radius in window pixels, so its corners stay smooth.</summary>
+    private void PaintRoundedRect(Vector2 topLeft, Vector2 size, float radius, RlColor tint)
+    {
+        radius = Math.Clamp(radius, 0f, MathF.Min(size.X, size.Y) / 2f);
+        var pixels = (int)MathF.Round(radius * _screenScale);
+        if (pixels < 1)
+        {
+            Raylib.DrawRectangleV(topLeft, size, tint);
+            return;
+        }
+        var texture = _shapes.RoundedCorners(pixels);
+        var cornerTexels = (int)ShapeTextures.CornerSize(pixels).X;
+        var texelRadius = cornerTexels - ShapeTextures.Margin;
+        var unit = radius / texelRadius;
+        var margin = ShapeTextures.Margin * unit;
+        var corner = cornerTexels * unit;
+        var outer = new Rectangle(topLeft.X - margin, topLeft.Y - margin, size.X + 2 * margin, size.Y + 2 * margin);
+        Span<float> destX = [outer.X, outer.X + corner, outer.X + outer.Width - corner, outer.X + outer.Width];
+        Span<float> destY = [outer.Y, outer.Y + corner, outer.Y + outer.Height - corner, outer.Y + outer.Height];
+        Span<float> sourceAt = [0, cornerTexels, cornerTexels + ShapeTextures.Middle, 2 * cornerTexels + ShapeTextures.Middle];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
             {
-                var vEnd = MathF.Min(NextEdge(v), c.UvOffset.Y + c.UvScale.Y);
-                var source = new Rectangle((u - MathF.Floor(u)) * texture.Width, (v - MathF.Floor(v)) * texture.Height,
-                    (uEnd - u) * texture.Width, (vEnd - v) * texture.Height);
-                var piece = new Vector2((uEnd - u) * scale.X, (vEnd - v) * scale.Y);
-                var offset = new Vector2((u - c.UvOffset.X) * scale.X, (v - c.UvOffset.Y) * scale.Y);
-                if (c.FlipX)
-                {
-                    offset.X = c.Size.X - offset.X - piece.X;
-                    source.Width = -source.Width;
-                }
-                if (c.FlipY)
-                {
-                    offset.Y = c.Size.Y - offset.Y - piece.Y;
-                    source.Height = -source.Height;
-                }
-                Raylib.DrawTexturePro(texture, source, new Rectangle(c.Position, piece), origin - offset, c.Rotation, tint);
+                var source = new Rectangle(sourceAt[column], sourceAt[row], sourceAt[column + 1] - sourceAt[column], sourceAt[row + 1] - sourceAt[row]);
+                var dest = new Rectangle(destX[column], destY[row], destX[column + 1] - destX[column], destY[row + 1] - destY[row]);
+                Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
             }
         }
     }
 
-    private static float NextEdge(float t) => MathF.Floor(t + 1e-4f) + 1f;
-
-    private void PaintNineSlice(in DrawCommand c, RlColor tint, Vector2 origin)
+    private void PaintEllipse(Vector2 topLeft, Vector2 size, RlColor tint)
     {
-        var texture = _textures.Get(c.Picture!);
-        var border = (int)c.Thickness;
-        var patch = new NPatchInfo
-        {
-            Source = new Rectangle(0, 0, texture.Width, texture.Height),
-            Left = border,
-            Top = border,
-            Right = border,
-            Bottom = border,
-            Layout = NPatchLayout.NinePatch,
-        };
-        Raylib.DrawTextureNPatch(texture, patch, new Rectangle(c.Position, c.Size), origin, c.Rotation, tint);
+        var disc = _shapes.Disc(MathF.Max(size.X, size.Y) * _screenScale);
+        Raylib.DrawTexturePro(disc, ShapeTextures.DiscSource(disc), new Rectangle(topLeft, size), Vector2.Zero, 0f, tint);
     }
 
-    private static void PaintEllipse(Vector2 center, Vector2 radius, RlColor tint)
+    private unsafe void PaintText(in DrawCommand c, Vector2 topLeft, RlColor tint)
     {
-        if (MathF.Abs(radius.X - radius.Y) < 0.5f)
+        var text = c.Text!;
+        var most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        Span<byte> utf8 = most <= StackTextBytes ? stackalloc byte[most] : new byte[most];
+        utf8[Encoding.UTF8.GetBytes(text, utf8)] = 0;
+        fixed (byte* bytes = utf8)
         {
-            Raylib.DrawCircleV(center, radius.X, tint);
-        }
-        else
-        {
-            Raylib.DrawEllipse((int)center.X, (int)center.Y, radius.X, radius.Y, tint);
+            var cText = (sbyte*)bytes;
+            var size = Raylib.MeasureTextEx(_font, cText, c.FontSize, TextSpacing);
+            var x = c.Align switch
+            {
+                TextAlign.Left => topLeft.X,
+                TextAlign.Right => topLeft.X + c.Size.X - size.X,
+                _ => topLeft.X + (c.Size.X - size.X) / 2f,
+            };
+            var at = new Vector2(x, topLeft.Y + (c.Size.Y - size.Y) / 2f);
+            if (c.Shadow)
+            {
+                var shadow = new RlColor((byte)20, (byte)14, (byte)30, (byte)(tint.A * 0.55f));
+                Raylib.DrawTextEx(_font, cText, at + ShadowOffset * (c.FontSize / 36f), c.FontSize, TextSpacing, shadow);
+            }
+            Raylib.DrawTextEx(_font, cText, at, c.FontSize, TextSpacing, tint);
         }
     }
 
-    private void PaintText(in DrawCommand c, Vector2 topLeft, RlColor tint)
+    public void Dispose()
     {
-        var size = Raylib.MeasureTextEx(_font, c.Text!, c.FontSize, TextSpacing);
-        var x = c.Align switch
-        {
-            TextAlign.Left => topLeft.X,
-            TextAlign.Right => topLeft.X + c.Size.X - size.X,
-            _ => topLeft.X + (c.Size.X - size.X) / 2f,
-        };
-        var at = new Vector2(x, topLeft.Y + (c.Size.Y - size.Y) / 2f);
-        if (c.Shadow)
-        {
-            var shadow = new RlColor((byte)20, (byte)14, (byte)30, (byte)(tint.A * 0.55f));
-            Raylib.DrawTextEx(_font, c.Text!, at + ShadowOffset * (c.FontSize / 36f), c.FontSize, TextSpacing, shadow);
-        }
-        Raylib.DrawTextEx(_font, c.Text!, at, c.FontSize, TextSpacing, tint);
+        _textures.Dispose();
+        _shapes.Dispose();
+        _layers.Dispose();
+    }
+}
+
+/// <summary>One copy's share of a repeated picture along one axis: where it is drawn and which texels it shows.</summary>
+internal readonly record struct CopyPiece(float DestStart, float DestLength, float SourceStart, float SourceLength);
+
+/// <summary>
+/// Walks the copies of a picture along one axis: texture coordinate <c>start</c> to <c>start + copies</c>, in whole
+/// pictures, cut where one copy ends and the next begins, each piece cut down to the uploaded (kept) texels.
+/// </summary>
+internal struct CopyWalk
+{
+    private const float Epsilon = 1e-4f;
+    private readonly float _start;
+    private readonly float _end;
+    private readonly int _pictureSize;
+    private readonly int _keptStart;
+    private readonly int _keptEnd;
+    private readonly float _destPerPixel;
+    private float _at;
+
+    public CopyWalk(float start, float copies, int pictureSize, int keptStart, int keptEnd, float destPerPixel)
+    {
+        _start = start;
+        _end = start + copies;
+        _pictureSize = pictureSize;
+        _keptStart = keptStart;
+        _keptEnd = keptEnd;
+        _destPerPixel = destPerPixel;
+        _at = start;
     }
 
-    public void Dispose() => _textures.Dispose();
+    public bool Next(out CopyPiece piece)
+    {
+        while (_at < _end - Epsilon)
+        {
+            var copy = MathF.Floor(_at + Epsilon);
+            var pieceEnd = MathF.Min(copy + 1f, _end);
+            var from = MathF.Max(0f, _at - copy) * _pictureSize;
+            var to = (pieceEnd - copy) * _pictureSize;
+            var destStart = (_at - _start) * _pictureSize * _destPerPixel;
+            _at = pieceEnd;
+            var keptFrom = MathF.Max(from, _keptStart);
+            var keptTo = MathF.Min(to, _keptEnd);
+            if (keptTo > keptFrom)
+            {
+                piece = new CopyPiece(destStart + (keptFrom - from) * _destPerPixel, (keptTo - keptFrom) * _destPerPixel,
+                    keptFrom - _keptStart, keptTo - keptFrom);
+                return true;
+            }
+        }
+        piece = default;
+        return false;
+    }
 }

@@ -5,7 +5,9 @@ namespace Eggventure.Desktop.Window;
 
 /// <summary>
 /// Loads Inter Bold from the font package copied next to the program at build time (its fonts sit in the
-/// package assembly's resource blob), falling back to raylib's built-in font when it is missing.
+/// package assembly's resource blob), falling back to raylib's built-in font when it is missing. Rasterizing the
+/// glyphs is the slow part and needs no window, so <see cref="Bake"/> can run on another thread while the window
+/// opens; <see cref="Load"/> then only uploads the atlas.
 /// </summary>
 internal static class UiFont
 {
@@ -14,21 +16,63 @@ internal static class UiFont
     private const string FontPath = "/Assets/Inter-Bold.ttf";
     private const int BakeSize = 72;
 
-    public static Font Load(Action<string> warn)
+    // What raylib's own font loader leaves around each glyph in the atlas, so filtering never bleeds.
+    private const int GlyphPadding = 4;
+
+    /// <summary>Glyphs rasterized and packed into an atlas image, waiting for a window to upload it to.</summary>
+    internal sealed unsafe class Baked
+    {
+        public required GlyphInfo* Glyphs { get; init; }
+        public required Rectangle* Recs { get; init; }
+        public required Image Atlas { get; init; }
+        public required int GlyphCount { get; init; }
+    }
+
+    /// <summary>Reads the font and rasterizes its glyphs; safe on any thread. Null (after a warning) when that fails.</summary>
+    public static unsafe Baked? Bake(Action<string> warn)
     {
         var ttf = ReadFont(Path.Combine(AppContext.BaseDirectory, PackageFile), warn);
         if (ttf is null)
         {
-            return Raylib.GetFontDefault();
+            return null;
         }
         var codepoints = Codepoints();
-        var font = Raylib.LoadFontFromMemory(".ttf", ttf, BakeSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font))
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, ttf.Length, BakeSize, points, codepoints.Length, FontType.Default);
+        }
+        if (glyphs is null)
         {
             warn("the UI font could not be loaded; using the built-in font");
+            return null;
+        }
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BakeSize, GlyphPadding, 0);
+        // Text is mostly drawn smaller than it is baked. The smaller copies are made here: a software renderer
+        // takes about a tenth of a second to make them from the uploaded texture, on the thread that draws.
+        Raylib.ImageMipmaps(ref atlas);
+        return new Baked { Glyphs = glyphs, Recs = recs, Atlas = atlas, GlyphCount = codepoints.Length };
+    }
+
+    /// <summary>The font from a finished bake (the built-in font without one); needs the window.</summary>
+    public static unsafe Font Load(Baked? baked)
+    {
+        if (baked is null)
+        {
             return Raylib.GetFontDefault();
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        var font = new Font
+        {
+            BaseSize = BakeSize,
+            GlyphCount = baked.GlyphCount,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib.LoadTextureFromImage(baked.Atlas),
+            Recs = baked.Recs,
+            Glyphs = baked.Glyphs,
+        };
+        Raylib.UnloadImage(baked.Atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

@@ -83,7 +83,7 @@ public sealed class Animator : Component
 
     public void Play(string stateName)
     {
-        var state = States.FirstOrDefault(s => s.Name == stateName);
+        var state = FindState(stateName);
         if (state is null)
         {
             Log.Warning($"Animator on '{Name}': no state '{stateName}'");
@@ -94,7 +94,7 @@ public sealed class Animator : Component
 
     protected internal override void Awake()
     {
-        var first = States.FirstOrDefault(s => s.Name == DefaultState) ?? States.FirstOrDefault();
+        var first = FindState(DefaultState) ?? States.FirstOrDefault();
         if (first is not null)
         {
             Enter(first);
@@ -117,23 +117,65 @@ public sealed class Animator : Component
         }
     }
 
+    private AnimState? FindState(string name)
+    {
+        foreach (var state in States)
+        {
+            if (state.Name == name)
+            {
+                return state;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Runs after every frame of every animated object, so it walks the lists by hand instead of with queries.</summary>
     private void FollowTransition()
     {
-        var chosen = Transitions.FirstOrDefault(t => t.From == "*" && t.To != _state!.Name && Holds(t))
-            ?? Transitions.FirstOrDefault(t => t.From == _state!.Name && Holds(t));
+        var chosen = FirstHolding(fromAnyState: true) ?? FirstHolding(fromAnyState: false);
         if (chosen is null)
         {
             return;
         }
-        foreach (var condition in chosen.Conditions.Where(c => c.Mode == ConditionMode.If))
+        foreach (var condition in chosen.Conditions)
         {
-            _triggers.Remove(condition.Parameter);
+            if (condition.Mode == ConditionMode.If)
+            {
+                _triggers.Remove(condition.Parameter);
+            }
         }
         Play(chosen.To);
     }
 
-    private bool Holds(AnimTransition transition) =>
-        (!transition.AfterEnd || HasEnded()) && transition.Conditions.All(Holds);
+    private AnimTransition? FirstHolding(bool fromAnyState)
+    {
+        var current = _state!.Name;
+        foreach (var transition in Transitions)
+        {
+            var applies = fromAnyState ? transition.From == "*" && transition.To != current : transition.From == current;
+            if (applies && Holds(transition))
+            {
+                return transition;
+            }
+        }
+        return null;
+    }
+
+    private bool Holds(AnimTransition transition)
+    {
+        if (transition.AfterEnd && !HasEnded())
+        {
+            return false;
+        }
+        foreach (var condition in transition.Conditions)
+        {
+            if (!Holds(condition))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     private bool Holds(AnimCondition c) => c.Mode switch
     {

@@ -16,7 +16,19 @@ public sealed class TileMap : Component
     public string Decorative { get; set; } = "";
 
     public int Height => Rows.Length;
-    public int Width => Rows.Length == 0 ? 0 : Rows.Max(r => r.Length);
+    /// <summary>The longest row's length; read every drawn frame, so counted without a query.</summary>
+    public int Width
+    {
+        get
+        {
+            var width = 0;
+            foreach (var row in Rows)
+            {
+                width = Math.Max(width, row.Length);
+            }
+            return width;
+        }
+    }
 
     public char At(int column, int row) =>
         row < 0 || row >= Rows.Length || column < 0 || column >= Rows[row].Length ? ' ' : Rows[row][column];

@@ -80,6 +80,16 @@ public readonly record struct CameraView(Vector2 Center, float HalfHeight)
 
     public float UnitsPerReferencePixel => HalfHeight * 2f / DrawList.ReferenceHeight;
 
+    /// <summary>The world rectangle the 16:9 reference screen shows, as its lower-left and upper-right corners.</summary>
+    public (Vector2 Min, Vector2 Max) VisibleArea
+    {
+        get
+        {
+            var half = new Vector2(HalfHeight * DrawList.ReferenceWidth / DrawList.ReferenceHeight, HalfHeight);
+            return (Center - half, Center + half);
+        }
+    }
+
     /// <summary>Converts a world point to a point on the 1280×720 reference screen (y down).</summary>
     public Vector2 WorldToReference(Vector2 world)
     {

@@ -12,6 +12,13 @@ internal static class ArtKit
     public const float TilePixelsPerUnit = 64f;
     public const float IconPixelsPerUnit = 100f;
 
+    /// <summary>
+    /// A 5-unit camera shows 108 pixels a unit on a 1080p screen. Characters, pickups and props are designed at
+    /// <see cref="CharacterPixelsPerUnit"/> and painted at about that size instead: 160/190 of it, so the line the
+    /// hero stands on (190 design pixels down) still falls on a pixel edge and no frame's feet blur onto the row below.
+    /// </summary>
+    public const float WorldSpriteResolution = 160f / 190f;
+
     public static readonly Color Ink = Hex("#2B2135");
     public static readonly Color Gold = Hex("#F5B82E");
     public static readonly Color GoldHighlight = Hex("#FFF4C2");
@@ -40,8 +47,9 @@ internal static class ArtKit
         canvas.Stroke(path, Ink, width);
     }
 
+    /// <summary>The painting as a picture; one painted at a smaller resolution has fewer pixels a unit, so it keeps its size.</summary>
     public static Picture ToPicture(this Painter canvas, string name, float pixelsPerUnit, Vector2 pivot, bool repeat = false) =>
-        new(name, canvas.ToImage(), pixelsPerUnit, pivot) { Repeat = repeat };
+        new(name, canvas.ToImage(), pixelsPerUnit * canvas.ResolutionScale, pivot) { Repeat = repeat };
 
     /// <summary>A vertical ramp across the shape's span, for quick top-lit fills.</summary>
     public static LinearGradient Vertical(float top, float bottom, params Color[] colors) => new(V(0, top), V(0, bottom), colors);

@@ -25,8 +25,12 @@ public static class ArtLibrary
             ? PaintEntries(Entries.Where(e => e.Folder == folder).ToArray())
             : throw new ArgumentException($"there is no picture folder named '{folder}'", nameof(folder));
 
+    /// <summary>The pictures that share the atlas <paramref name="atlas"/>, by name.</summary>
+    public static IReadOnlyList<string> AtlasMembers(string atlas) =>
+        Entries.Where(e => e.Atlas == atlas).Select(e => e.Name).ToArray();
+
     public static Picture Paint(string name) =>
-        Entries.FirstOrDefault(e => e.Name == name)?.Paint()
+        Entries.FirstOrDefault(e => e.Name == name)?.PaintAtShownSize()
         ?? throw new ArgumentException($"there is no picture named '{name}'", nameof(name));
 
     /// <summary>Paints everything and saves each picture as NAME.png in <paramref name="outDir"/>.</summary>
@@ -39,7 +43,7 @@ public static class ArtLibrary
     }
 
     private static Picture[] PaintEntries(IReadOnlyList<ArtEntry> entries) =>
-        entries.AsParallel().AsOrdered().Select(e => e.Paint()).ToArray();
+        entries.AsParallel().AsOrdered().Select(e => e.PaintAtShownSize()).ToArray();
 
     private static IEnumerable<ArtEntry> Catalogue()
     {
@@ -87,5 +91,29 @@ public static class ArtLibrary
         }
     }
 
-    private sealed record ArtEntry(string Folder, string Name, Func<Picture> Paint);
+    /// <summary>World sprites are painted at the size a 1080p screen shows them.</summary>
+    private static readonly HashSet<string> WorldSpriteFolders = new(StringComparer.Ordinal) { "hero", "pickups", "props" };
+
+    /// <summary>Pictures these folders hold are mostly shown smaller than painted (icons, pickups that shrink as they go).</summary>
+    private static readonly HashSet<string> ShownSmallFolders = new(StringComparer.Ordinal) { "ui", "pickups" };
+
+    private sealed record ArtEntry(string Folder, string Name, Func<Picture> Paint)
+    {
+        /// <summary>A theme's tiles and decorations are drawn together all over a level; they share a texture.</summary>
+        public string? Atlas => !WorldSpriteFolders.Contains(Folder) && !ShownSmallFolders.Contains(Folder)
+            && (Name.StartsWith("tile_", StringComparison.Ordinal) || Name.StartsWith("deco_", StringComparison.Ordinal))
+            ? "atlas_" + Folder
+            : null;
+
+        public Picture PaintAtShownSize()
+        {
+            using (Painter.PaintingAt(WorldSpriteFolders.Contains(Folder) ? ArtKit.WorldSpriteResolution : 1f))
+            {
+                var picture = Paint();
+                picture.WantsMipmaps = ShownSmallFolders.Contains(Folder);
+                picture.Atlas = Atlas;
+                return picture;
+            }
+        }
+    }
 }

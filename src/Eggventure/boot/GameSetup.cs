@@ -23,8 +23,6 @@ public sealed record GameSettings
     public IAudioBackend? AudioBackend { get; init; }
     public bool DevelopmentBuild { get; init; }
 
-    /// <summary>Paint every picture ahead on spare cores (a window wants them all soon; headless runs do not).</summary>
-    public bool PaintAhead { get; init; }
     public Logger? Logger { get; init; }
 
     /// <summary>Makes the run's platform services instead of the local stand-ins (tests and tools pass their own).</summary>
@@ -64,14 +62,10 @@ public static class GameSetup
     private static GameRuntime Build(GameSettings settings, Logger logger, DataDirectoryLock? directoryLock)
     {
         var started = System.Diagnostics.Stopwatch.StartNew();
-        if (settings.PaintAhead)
-        {
-            GameAssets.PaintAheadInBackground();
-        }
         var scenes = new SceneFileSource(settings.ContentDirectory, typeof(GameSetup).Assembly);
         var assets = new AssetLibrary();
         GameAssets.AddTo(assets, settings.ContentDirectory, settings.DataDirectory);
-        logger.Info($"sounds and pictures ready in {started.ElapsedMilliseconds} ms");
+        logger.Info($"sounds and pictures registered in {started.ElapsedMilliseconds} ms");
         scenes.RegisterPrefabs(assets);
         var app = new ApplicationInfo
         {
@@ -133,6 +127,32 @@ public static class GameSetup
     {
         KeepLogSmall(logPath, logger);
         logger.OpenFile(logPath);
+    }
+
+    /// <summary>Frames each scene runs in <see cref="WarmUp"/>: enough for its objects to start and settle.</summary>
+    private const int WarmUpFrames = 20;
+
+    /// <summary>
+    /// Runs each scene for a few frames in a throwaway run without window, sound or files, with its draw list
+    /// built, on the calling thread. The first visit to a scene otherwise pays for compiling its code (a tenth of a
+    /// second or more); done ahead on a spare core, the real switch finds it compiled. Every value of a run belongs
+    /// to that run, so the throwaway one touches nothing of the game being played.
+    /// </summary>
+    public static void WarmUp(string contentDirectory, IEnumerable<string> sceneNames)
+    {
+        using var runtime = Create(new GameSettings { ContentDirectory = contentDirectory, Logger = new Logger { WriteToStandardError = false } });
+        var drawer = new Engine.Graphics.SceneDrawer();
+        var list = new Engine.Graphics.DrawList();
+        Start(runtime, null);
+        foreach (var scene in sceneNames)
+        {
+            runtime.LoadScene(scene);
+            for (var i = 0; i < WarmUpFrames; i++)
+            {
+                runtime.Frame(1 / 60.0);
+                drawer.Build(runtime, list);
+            }
+        }
     }
 
     /// <summary>A log past its limit becomes eggventure.log.old at start, so years of play never fill the disk.</summary>

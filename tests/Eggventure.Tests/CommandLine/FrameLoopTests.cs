@@ -45,7 +45,7 @@ public class FrameLoopTests
         using var runtime = new GameRuntime(scenes, Eggventure.Boot.GameSetup.WithGameTables(new GameRuntimeOptions()));
         var window = new FakeWindow(onPoll);
         var times = new Queue<double>([0, .. passes]);
-        var loop = new FrameLoop(runtime, window, null, null, new Options { Frames = frameLimit, ScreenshotFile = "end.png" }, () =>
+        var loop = new FrameLoop(runtime, window, null, null, new Options { Frames = frameLimit, ScreenshotFile = "end.png" }, null, () =>
         {
             if (times.Count == 0)
             {

@@ -44,13 +44,13 @@ public class OptionsTests
     public void Every_option_is_read()
     {
         var options = Options.Parse(["--data-dir", "d", "--cloud-dir", "c", "--headless", "--frames", "120", "--scene", "Scene1",
-            "--input", "i.txt", "--record", "r.txt", "--dump-state", "s.json", "--seed", "-4"]);
+            "--input", "i.txt", "--record", "r.txt", "--dump-state", "s.json", "--seed", "-4", "--uncapped", "--perf"]);
 
         Assert.Null(options.Error);
         Assert.Equal(new Options
         {
             DataDirectory = "d", CloudDirectory = "c", Headless = true, Frames = 120, Scene = "Scene1",
-            InputFile = "i.txt", RecordFile = "r.txt", DumpStateFile = "s.json", Seed = -4,
+            InputFile = "i.txt", RecordFile = "r.txt", DumpStateFile = "s.json", Seed = -4, Uncapped = true, Perf = true,
         }, options);
     }
 

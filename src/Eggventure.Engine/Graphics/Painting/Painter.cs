@@ -13,22 +13,52 @@ public sealed class Painter
 {
     private const float FlattenTolerance = 0.1f;
 
-    private readonly Vector4[] _pixels;
+    private Vector4[] _pixels;
     private readonly Rasterizer _rasterizer = new();
     private readonly Stack<State> _saved = new();
     private State _state = new(Matrix3x2.Identity, 1f, BlendMode.SourceOver, null);
-    private float[] _mask = new float[256];
+    private float[] _mask = [];
     private Vector4[] _rowColors = new Vector4[256];
 
+    [ThreadStatic] private static float t_resolution;
+
+    private readonly Matrix3x2 _resolution;
+
+    /// <summary>
+    /// A painter of <paramref name="width"/> × <paramref name="height"/> design pixels. Inside a
+    /// <see cref="PaintingAt"/> scope the canvas has that many times as many pixels each way and everything painted
+    /// (shapes, strokes, blurs) is scaled to match, so a picture can be painted at the size it will be shown.
+    /// </summary>
     public Painter(int width, int height)
     {
         if (width <= 0 || height <= 0)
         {
             throw new ArgumentOutOfRangeException(nameof(width), $"a painter needs a positive size, got {width}x{height}");
         }
-        Width = width;
-        Height = height;
-        _pixels = new Vector4[width * height];
+        ResolutionScale = t_resolution > 0f ? t_resolution : 1f;
+        Width = Math.Max(1, (int)MathF.Ceiling(width * ResolutionScale));
+        Height = Math.Max(1, (int)MathF.Ceiling(height * ResolutionScale));
+        _pixels = CanvasPool.RentColors(Width * Height);
+        _resolution = Matrix3x2.CreateScale(ResolutionScale);
+    }
+
+    /// <summary>Design pixels to canvas pixels: the drawing transform, then the resolution.</summary>
+    private Matrix3x2 Device => _state.Transform * _resolution;
+
+    /// <summary>Canvas pixels per design pixel: 1 unless painted inside a <see cref="PaintingAt"/> scope.</summary>
+    public float ResolutionScale { get; }
+
+    /// <summary>Painters made on this thread until the scope ends paint at <paramref name="scale"/> times their design size.</summary>
+    public static IDisposable PaintingAt(float scale)
+    {
+        var previous = t_resolution;
+        t_resolution = scale;
+        return new ResolutionScope(previous);
+    }
+
+    private sealed class ResolutionScope(float previous) : IDisposable
+    {
+        public void Dispose() => t_resolution = previous;
     }
 
     public int Width { get; }
@@ -36,7 +66,10 @@ public sealed class Painter
     public bool WrapX { get; init; }
     public bool WrapY { get; init; }
 
-    /// <summary>Maps shape coordinates to painter pixels; the helpers below compose onto it like a drawing context.</summary>
+    /// <summary>
+    /// Maps shape coordinates to design pixels (canvas pixels unless painted at another resolution); the helpers below
+    /// compose onto it like a drawing context.
+    /// </summary>
     public Matrix3x2 Transform
     {
         get => _state.Transform;
@@ -75,7 +108,7 @@ public sealed class Painter
     public void ClipTo(VectorPath path, FillRule rule = FillRule.NonZero)
     {
         var clip = new float[Width * Height];
-        var polygons = path.Flatten(Transform, FlattenTolerance);
+        var polygons = path.Flatten(Device, FlattenTolerance);
         foreach (var shift in Shifts(Bounds(polygons), 0))
         {
             var region = new Region(0, 0, Width, Height);
@@ -95,16 +128,16 @@ public sealed class Painter
         _state = _state with { Clip = clip };
     }
 
-    public void Clear(Color color) => Array.Fill(_pixels, Paint.Premultiply(color));
+    public void Clear(Color color) => _pixels.AsSpan(0, Width * Height).Fill(Paint.Premultiply(color));
 
     /// <summary>Fills the shape; a positive <paramref name="blur"/> softens its edge by about that many pixels.</summary>
     public void Fill(VectorPath path, Paint paint, FillRule rule = FillRule.NonZero, float blur = 0f) =>
-        FillPolygons(path.Flatten(Transform, FlattenTolerance), paint, rule, blur);
+        FillPolygons(path.Flatten(Device, FlattenTolerance), paint, rule, blur);
 
     /// <summary>Paints a band of <paramref name="width"/> centred on the path's outline, with round joins and ends.</summary>
     public void Stroke(VectorPath path, Paint paint, float width, float blur = 0f)
     {
-        var m = Transform;
+        var m = Device;
         var scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
         var outline = Stroker.Outline(path.Flatten(m, FlattenTolerance), width * scale / 2f);
         FillPolygons(outline, paint, FillRule.NonZero, blur);
@@ -141,12 +174,18 @@ public sealed class Painter
         }
     }
 
+    /// <summary>The painting as straight-alpha RGBA8. This finishes the painter: its canvas goes back to the pool.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PixelImage ToImage()
     {
+        if (_pixels.Length == 0)
+        {
+            throw new InvalidOperationException("this painter is finished; its picture was already taken");
+        }
         var image = new PixelImage(Width, Height);
         var bytes = image.Pixels;
-        for (var i = 0; i < _pixels.Length; i++)
+        var count = Width * Height;
+        for (var i = 0; i < count; i++)
         {
             var p = _pixels[i];
             var a = Math.Clamp(p.W, 0f, 1f);
@@ -160,15 +199,23 @@ public sealed class Painter
             bytes[i * 4 + 2] = ToByte(rgb.Z);
             bytes[i * 4 + 3] = ToByte(a);
         }
+        CanvasPool.Return(_pixels);
+        _pixels = [];
+        if (_mask.Length > 0)
+        {
+            CanvasPool.Return(_mask);
+            _mask = [];
+        }
         return image;
     }
 
     private void FillPolygons(List<Polyline> polygons, Paint paint, FillRule rule, float blur)
     {
-        if (polygons.Count == 0 || !Matrix3x2.Invert(Transform, out var deviceToLocal))
+        if (polygons.Count == 0 || !Matrix3x2.Invert(Device, out var deviceToLocal))
         {
             return;
         }
+        blur *= ResolutionScale;
         var reach = blur > 0f ? MaskBlur.Reach(blur) : 0;
         var bounds = Bounds(polygons);
         foreach (var shift in Shifts(bounds, reach))
@@ -189,7 +236,11 @@ public sealed class Painter
         var size = region.Width * region.Height;
         if (_mask.Length < size)
         {
-            _mask = new float[size];
+            if (_mask.Length > 0)
+            {
+                CanvasPool.Return(_mask);
+            }
+            _mask = CanvasPool.RentMask(size);
         }
         _rasterizer.Rasterize(polygons, shift, region.Left, region.Top, region.Width, region.Height, rule, _mask);
         if (blur > 0f)

@@ -4,13 +4,15 @@ namespace Eggventure.Audio.Synthesis;
 
 /// <summary>
 /// The game's sounds, made from the definitions under the content folder: sound effects from
-/// sounds/effects.json (rendered at once, they are short) and music from sounds/music/trackNN.json
-/// as clips "music0", "music1", … that render on first use, or come from the cache folder.
+/// sounds/effects.json and music from sounds/music/trackNN.json as clips "music0", "music1", …. Definitions are
+/// read and checked at once (so mistakes show at start-up); the sounds are rendered on first use, or come from the
+/// cache folder, where music stays as a file to stream from.
 /// </summary>
 public static class SoundLibrary
 {
     public const string EffectsFile = "effects.json";
     public const string MusicFolder = "music";
+    public const string EffectsCacheFolder = "effects";
     private const string TrackPattern = "track*.json";
     private const string TrackPrefix = "track";
     private const string MusicClipPrefix = "music";
@@ -18,8 +20,8 @@ public static class SoundLibrary
     /// <summary>All clips; a definition that cannot be used throws <see cref="SoundDefinitionException"/>.</summary>
     public static IReadOnlyList<AudioClip> Load(string contentDir, string? cacheDir)
     {
-        var clips = new List<AudioClip>(LoadEffects(contentDir));
-        clips.AddRange(LoadMusic(contentDir, cacheDir is null ? null : new MusicCache(cacheDir)));
+        var clips = new List<AudioClip>(LoadEffects(contentDir, cacheDir is null ? null : new SoundCache(Path.Combine(cacheDir, EffectsCacheFolder))));
+        clips.AddRange(LoadMusic(contentDir, cacheDir is null ? null : new SoundCache(cacheDir)));
         return clips;
     }
 
@@ -37,18 +39,33 @@ public static class SoundLibrary
         return written;
     }
 
-    internal static IReadOnlyList<AudioClip> LoadEffects(string contentDir)
+    internal static IReadOnlyList<AudioClip> LoadEffects(string contentDir, SoundCache? cache = null)
     {
         var (path, shownAs) = Locate(contentDir, EffectsFile);
-        var effects = EffectReader.Read(ReadText(path, shownAs), shownAs);
-        // Effects are independent and each render is deterministic, so they can share the cores.
+        var bytes = ReadBytes(path, shownAs);
+        var effects = EffectReader.Read(System.Text.Encoding.UTF8.GetString(bytes), shownAs);
         var clips = new AudioClip[effects.Count];
-        Parallel.For(0, effects.Count, i =>
-            clips[i] = new AudioClip(effects[i].Name, EffectRenderer.Render(effects[i]), EffectRenderer.SampleRate, 1));
+        for (var i = 0; i < effects.Count; i++)
+        {
+            clips[i] = EffectClip(effects[i], bytes, cache);
+        }
         return clips;
     }
 
-    internal static IReadOnlyList<AudioClip> LoadMusic(string contentDir, MusicCache? cache)
+    private static AudioClip EffectClip(EffectDefinition effect, byte[] definitions, SoundCache? cache)
+    {
+        var rate = EffectRenderer.SampleRate;
+        var sampleCount = (int)Math.Ceiling(effect.Length * rate);
+        Func<AudioData> prepare = () => AudioData.InMemory(EffectRenderer.Render(effect));
+        if (cache is not null)
+        {
+            var key = SoundCache.KeyOf(definitions, rate, effect.Name);
+            prepare = () => cache.Prepare(effect.Name, key, sampleCount, rate, 1, () => EffectRenderer.Render(effect));
+        }
+        return new AudioClip(effect.Name, sampleCount / (float)rate, rate, 1, prepare);
+    }
+
+    internal static IReadOnlyList<AudioClip> LoadMusic(string contentDir, SoundCache? cache)
     {
         var (folder, shownFolder) = Locate(contentDir, MusicFolder);
         if (!Directory.Exists(folder))
@@ -62,20 +79,20 @@ public static class SoundLibrary
     }
 
     /// <summary>Reads and checks a track now (so mistakes show at start-up) but renders it only when first played.</summary>
-    internal static AudioClip LoadTrack(string path, string shownAs, MusicCache? cache)
+    internal static AudioClip LoadTrack(string path, string shownAs, SoundCache? cache)
     {
         var bytes = ReadBytes(path, shownAs);
         var score = Sequencer.Arrange(SongReader.Read(System.Text.Encoding.UTF8.GetString(bytes), shownAs), SongRenderer.SampleRate);
         var name = MusicClipPrefix + TrackNumber(path, shownAs);
         var sampleCount = score.Frames * SongRenderer.Channels;
-        Func<float[]> render = () => SongRenderer.Render(score);
+        Func<AudioData> prepare = () => AudioData.InMemory(SongRenderer.Render(score));
         if (cache is not null)
         {
-            var key = MusicCache.KeyOf(bytes, SongRenderer.SampleRate);
-            render = () => cache.GetOrRender(name, key, sampleCount, () => SongRenderer.Render(score));
+            var key = SoundCache.KeyOf(bytes, SongRenderer.SampleRate);
+            prepare = () => cache.Prepare(name, key, sampleCount, SongRenderer.SampleRate, SongRenderer.Channels, () => SongRenderer.Render(score));
         }
         var seconds = score.Frames / (float)SongRenderer.SampleRate;
-        return new AudioClip(name, seconds, SongRenderer.SampleRate, SongRenderer.Channels, render);
+        return new AudioClip(name, seconds, SongRenderer.SampleRate, SongRenderer.Channels, prepare);
     }
 
     private static int TrackNumber(string path, string shownAs)
@@ -92,8 +109,6 @@ public static class SoundLibrary
         var root = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentDir)));
         return (Path.Combine(contentDir, "sounds", name), Path.Combine(root, "sounds", name));
     }
-
-    private static string ReadText(string path, string shownAs) => System.Text.Encoding.UTF8.GetString(ReadBytes(path, shownAs));
 
     private static byte[] ReadBytes(string path, string shownAs)
     {

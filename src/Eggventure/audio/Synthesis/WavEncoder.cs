@@ -3,11 +3,12 @@ using Eggventure.Engine.Audio;
 
 namespace Eggventure.Audio.Synthesis;
 
-/// <summary>16-bit PCM WAV in memory, the form the desktop sound device loads from.</summary>
+/// <summary>16-bit PCM WAV, the form the desktop sound device loads and streams from, in memory or in a file.</summary>
 public static class WavEncoder
 {
-    private const int HeaderBytes = 44;
+    public const int HeaderBytes = 44;
     private const int BytesPerSample = 2;
+    private const float FullScale = short.MaxValue;
 
     public static byte[] Encode(AudioClip clip)
     {
@@ -21,6 +22,36 @@ public static class WavEncoder
             BinaryPrimitives.WriteInt16LittleEndian(data[(i * BytesPerSample)..], ToPcm16(samples[i]));
         }
         return wav;
+    }
+
+    /// <summary>Writes a WAV file of the samples to <paramref name="stream"/>.</summary>
+    public static void Write(Stream stream, ReadOnlySpan<short> pcm, int sampleRate, int channels)
+    {
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        WriteHeader(header, sampleRate, channels, pcm.Length * BytesPerSample);
+        stream.Write(header);
+        stream.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(pcm));
+    }
+
+    /// <summary>The samples of a WAV file this class wrote, as floats.</summary>
+    public static float[] Read(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        if (bytes.Length < HeaderBytes || !bytes.AsSpan(0, 4).SequenceEqual("RIFF"u8) || !bytes.AsSpan(36, 4).SequenceEqual("data"u8))
+        {
+            throw new InvalidDataException($"{path} is not a WAV file of the game's sound cache");
+        }
+        return FromPcm(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(bytes.AsSpan(HeaderBytes)));
+    }
+
+    internal static float[] FromPcm(ReadOnlySpan<short> pcm)
+    {
+        var samples = new float[pcm.Length];
+        for (var i = 0; i < pcm.Length; i++)
+        {
+            samples[i] = pcm[i] / FullScale;
+        }
+        return samples;
     }
 
     internal static short ToPcm16(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue);

@@ -43,6 +43,41 @@ public sealed class SoundLibraryTests
         Assert.NotEqual(cacheFile, replacement);
     }
 
+    [Fact]
+    public void Cached_music_is_a_wav_file_to_stream_and_never_held_in_memory_while_playing()
+    {
+        using var content = new TemporaryContent(SoundContent.TinyEffects, SoundContent.TinySong);
+        var clip = LoadTrack(content);
+
+        var data = clip.Prepare();
+
+        Assert.Null(data.Samples);
+        Assert.False(clip.SamplesReady);
+        Assert.Equal(Assert.Single(Directory.GetFiles(content.CacheDir)), data.WavFile);
+        Assert.Equal("RIFF"u8.ToArray(), File.ReadAllBytes(data.WavFile!)[..4]);
+        Assert.Equal(clip.Length * clip.SampleRate * clip.Channels, WavEncoder.Read(data.WavFile!).Length, 0);
+    }
+
+    [Fact]
+    public void Effects_are_cached_like_the_music_and_an_old_style_cache_file_goes()
+    {
+        using var content = new TemporaryContent(SoundContent.TinyEffects, SoundContent.TinySong);
+        Directory.CreateDirectory(content.CacheDir);
+        var oldStyle = Path.Combine(content.CacheDir, "music0-0123456789abcdef.pcm16");
+        File.WriteAllBytes(oldStyle, new byte[64]);
+
+        var first = SoundLibrary.Load(content.ContentDir, content.CacheDir).Single(c => c.Name == "coinPick");
+        var rendered = first.Samples;
+        var effectFile = Assert.Single(Directory.GetFiles(Path.Combine(content.CacheDir, SoundLibrary.EffectsCacheFolder)));
+        File.SetLastWriteTimeUtc(effectFile, new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        var again = SoundLibrary.Load(content.ContentDir, content.CacheDir).Single(c => c.Name == "coinPick");
+        _ = LoadTrack(content).Prepare();
+
+        Assert.Equal(rendered, again.Samples);
+        Assert.Equal(new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc), File.GetLastWriteTimeUtc(effectFile));
+        Assert.False(File.Exists(oldStyle));
+    }
+
     public static TheoryData<string, string, string[]> BrokenDefinitions => new()
     {
         {

@@ -1,0 +1,43 @@
+using System.Text.RegularExpressions;
+using Eggventure.Desktop.Hosting;
+
+namespace Eggventure.Tests.Window;
+
+public class PerfReportTests
+{
+    [Fact]
+    public void The_line_has_every_figure_in_its_fixed_order()
+    {
+        var line = PerfRecorder.Format(new PerfFigures(1200, 241.25, 0.5, 1.234, 2, 3.5, 141, 2, 0, 412));
+
+        Assert.Equal("perf: frames=1200 fps=241.3 update_p50_ms=0.50 update_p99_ms=1.23 draw_p50_ms=2.00 draw_p99_ms=3.50 "
+            + "rss_peak_mb=141 gc=2 alloc_per_frame_b=0 first_menu_frame_ms=412", line);
+    }
+
+    [Fact]
+    public void Percentiles_come_from_the_recorded_durations()
+    {
+        var histogram = new DurationHistogram();
+        for (var i = 1; i <= 100; i++)
+        {
+            histogram.Add(i / 1000.0);
+        }
+
+        Assert.Equal(50, histogram.Percentile(0.5), 1);
+        Assert.Equal(99, histogram.Percentile(0.99), 1);
+        Assert.Equal(0, new DurationHistogram().Percentile(0.5));
+    }
+
+    [Fact]
+    public void A_headless_run_prints_the_line_and_counts_every_frame()
+    {
+        var output = new StringWriter();
+        var code = GameProgram.Run(["--headless", "--frames", "90", "--perf"], output, new StringWriter());
+
+        Assert.Equal(0, code);
+        var match = Regex.Match(output.ToString(), @"^perf: frames=(\d+) fps=[\d.]+ update_p50_ms=[\d.]+ update_p99_ms=[\d.]+ "
+            + @"draw_p50_ms=[\d.]+ draw_p99_ms=[\d.]+ rss_peak_mb=\d+ gc=\d+ alloc_per_frame_b=\d+ first_menu_frame_ms=\d+\s*$");
+        Assert.True(match.Success, output.ToString());
+        Assert.Equal("90", match.Groups[1].Value);
+    }
+}

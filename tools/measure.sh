@@ -1,0 +1,97 @@
+#!/usr/bin/env bash
+# measure.sh — the performance figures of the README, measured beside SuperTux on the same virtual screen.
+#
+#   tools/measure.sh [ROUNDS]        (default 5; the two games take turns, and each figure is the median of the rounds)
+#
+# Needs a Release build (dotnet build -c Release), Xvfb with Mesa's software renderer, bc, and Debian's supertux
+# package (apt-get install -y xvfb libgl1-mesa-dri bc supertux). SuperTux runs with a temporary HOME and -g 1280x720.
+# Frame rates are measured with no sound device (an empty ALSA configuration), for both games: a null sound device
+# makes raylib's and SuperTux's mixers spin and halves both frame rates. SuperTux has no frame counter of its own, so
+# its rate comes from Mesa's GALLIUM_HUD; the game's is measured both ways (the HUD costs each game about a millisecond
+# a frame). Start-up is the time from launch to the first frame that shows a picture, seen from outside by
+# tools/Eggventure.Yardstick, and for the game also from inside (--perf's first_menu_frame_ms).
+set -u
+rounds=${1:-5}
+root=$(cd "$(dirname "$0")/.." && pwd)
+game=$root/src/Eggventure.Desktop/bin/Release/net10.0/Eggventure.Desktop
+yardstick=$root/tools/Eggventure.Yardstick/bin/Release/net10.0/Eggventure.Yardstick
+supertux=/usr/games/supertux2
+level=/usr/share/games/supertux2/levels/world1/welcome_antarctica.stl
+for need in "$game" "$yardstick" "$supertux"; do
+  [ -x "$need" ] || { echo "measure: $need is missing (dotnet build -c Release; apt-get install -y supertux)" >&2; exit 2; }
+done
+work=$(mktemp -d)
+nosound=$work/no-sound.conf; : >"$nosound"
+results=$work/results; : >"$results"
+
+disp=""; for n in $(seq 160 199); do [ -e /tmp/.X11-unix/X$n ] || [ -e /tmp/.X$n-lock ] || { disp=:$n; break; }; done
+Xvfb "$disp" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 & xvfb=$!
+trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
+sleep 1
+export DISPLAY=$disp ALSA_CONFIG_PATH=$nosound
+
+record() { echo "$1 $2" >>"$results"; }
+perf_field() { grep -o "$2=[0-9.]*" <<<"$1" | cut -d= -f2; }
+
+# Process CPU (all threads) in cores and resident memory in MB, sampled from $2 to $3 seconds after launch.
+idle() {
+  local name=$1 from=$2 to=$3; shift 3
+  "$@" >/dev/null 2>&1 & local pid=$!
+  sleep "$from"; local t0; t0=$(awk '{print $14+$15}' /proc/$pid/stat)
+  sleep "$(echo "$to - $from" | bc)"; local t1; t1=$(awk '{print $14+$15}' /proc/$pid/stat)
+  record "$name.rss_mb" "$(awk '/VmRSS/{printf "%d", $2/1024}' /proc/$pid/status)"
+  record "$name.cores" "$(echo "scale=2; ($t1 - $t0) / $(getconf CLK_TCK) / ($to - $from)" | bc)"
+  kill $pid; wait $pid 2>/dev/null
+}
+
+# Mean of Mesa's frame-rate readings from $2 to $3 seconds after launch.
+hud_fps() {
+  local name=$1 from=$2 to=$3; shift 3
+  local hud; hud=$(mktemp -d -p "$work")
+  GALLIUM_HUD=fps GALLIUM_HUD_PERIOD=0.5 GALLIUM_HUD_DUMP_DIR=$hud "$@" >/dev/null 2>&1 & local pid=$!
+  sleep "$to"; kill $pid; wait $pid 2>/dev/null
+  record "$name.hud_fps" "$(awk -v a="$(echo "$from * 2" | bc)" 'NR > a {s += $1; n++} END {if (n) printf "%.0f", s / n}' "$hud/fps")"
+}
+
+for round in $(seq 1 "$rounds"); do
+  echo "measure: round $round of $rounds" >&2
+  # --- start-up, cold (nothing cached), then warm (after one full start has filled the caches) ---
+  cold=$work/cold$round; st_home=$work/st-home$round; mkdir -p "$st_home"
+  record eggventure.cold_ms "$("$yardstick" -- "$game" --data-dir "$cold")"
+  record supertux.cold_ms "$("$yardstick" -- env HOME="$st_home" "$supertux" -g 1280x720)"
+  line=$("$game" --data-dir "$work/perf-cold$round" --perf --frames 60 2>/dev/null | grep '^perf:')
+  record eggventure.cold_first_menu_frame_ms "$(perf_field "$line" first_menu_frame_ms)"
+  "$game" --data-dir "$cold" --frames 600 >/dev/null 2>&1
+  record eggventure.warm_ms "$("$yardstick" -- "$game" --data-dir "$cold")"
+  record supertux.warm_ms "$("$yardstick" -- env HOME="$st_home" "$supertux" -g 1280x720)"
+  line=$("$game" --data-dir "$cold" --perf --frames 60 2>/dev/null | grep '^perf:')
+  record eggventure.warm_first_menu_frame_ms "$(perf_field "$line" first_menu_frame_ms)"
+  # --- the idle main menu / title, default settings ---
+  idle eggventure.menu 5 10 "$game" --data-dir "$cold"
+  idle supertux.title 5 10 env HOME="$st_home" "$supertux" -g 1280x720
+  # --- frame rates as fast as they go ---
+  for scene in MainMenu_Scene0 Scene1 SceneLoader; do
+    line=$("$game" --data-dir "$cold" --uncapped --perf --frames 2500 --scene $scene 2>/dev/null | grep '^perf:')
+    record "eggventure.$scene.fps" "$(perf_field "$line" fps)"
+    record "eggventure.$scene.alloc_per_frame_b" "$(perf_field "$line" alloc_per_frame_b)"
+    record "eggventure.$scene.rss_peak_mb" "$(perf_field "$line" rss_peak_mb)"
+  done
+  hud_fps eggventure.menu 4 9 "$game" --data-dir "$cold" --uncapped
+  hud_fps eggventure.Scene1 4 9 "$game" --data-dir "$cold" --uncapped --scene Scene1
+  hud_fps supertux.title 4 9 env HOME="$st_home" "$supertux" -g 1280x720
+  hud_fps supertux.level 6 11 env HOME="$st_home" "$supertux" -g 1280x720 "$level"
+  # --- a level's first frame after the switch from the menu ---
+  printf '300 click PlayButton\n' >"$work/play.txt"
+  "$game" --data-dir "$cold" --input "$work/play.txt" --frames 420 >/dev/null 2>&1
+  record eggventure.Scene1.first_frame_ms "$(grep -o 'Scene1: first frame after the switch in [0-9]*' "$cold/eggventure.log" | tail -1 | grep -o '[0-9]*$')"
+  # --- headless: the level's replay, 30000 frames (500 s of game time) ---
+  start=$(date +%s.%N)
+  "$game" --headless --frames 30000 --scene Scene1 --input "$root/content/replays/Scene1.txt" >/dev/null 2>&1
+  record eggventure.headless_realtime_x "$(echo "scale=0; 500 / ($(date +%s.%N) - $start)" | bc)"
+done
+
+echo "figure median (all rounds)"
+sort "$results" | awk '{v[$1] = v[$1] " " $2} END {for (k in v) print k v[k]}' | sort | while read -r key values; do
+  median=$(tr ' ' '\n' <<<"$values" | grep -v '^$' | sort -g | awk '{a[NR] = $1} END {print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2}')
+  echo "$key $median ($values )"
+done
