@@ -113,7 +113,12 @@ public static class GameProgram
         }
         using var _ = window;
         window?.DrawLoading();
-        var audio = window?.TryOpenAudio(Eggventure.Audio.Synthesis.WavEncoder.Encode, Log.Warning);
+        // Like a missing sound card, a device that never waits is the machine's business: one line, and the log.
+        var audio = window?.TryOpenAudio(Eggventure.Audio.Synthesis.WavEncoder.Encode, Log.Warning, notice =>
+        {
+            error.WriteLine($"eggventure: {notice}");
+            Log.Info(notice);
+        });
         if (window is not null && audio is null)
         {
             error.WriteLine("eggventure: no sound device could be opened; playing silently");

@@ -83,8 +83,8 @@ internal sealed class WindowHost : IGameWindow, IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    public Engine.Audio.IAudioBackend? TryOpenAudio(Func<Engine.Audio.AudioClip, byte[]> encodeWav, Action<string> warn) =>
-        RaylibAudioBackend.TryOpenDevice() ? new RaylibAudioBackend(encodeWav, warn) : null;
+    public Engine.Audio.IAudioBackend? TryOpenAudio(Func<Engine.Audio.AudioClip, byte[]> encodeWav, Action<string> warn, Action<string> notice) =>
+        RaylibAudioBackend.TryOpenDevice() ? new RaylibAudioBackend(encodeWav, warn, notice) : null;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 

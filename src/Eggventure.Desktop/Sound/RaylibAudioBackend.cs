@@ -37,6 +37,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
     private readonly Func<AudioClip, byte[]> _encodeWav;
     private readonly Action<string> _warn;
+    private readonly Action<string> _notice;
     private readonly Dictionary<AudioClip, Raylib_cs.Sound> _sounds = new();
     private readonly Dictionary<AudioSource, Voice> _voices = new();
     private readonly Dictionary<AudioSource, Pending> _pending = new();
@@ -45,10 +46,16 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     private long _framesAtCheckStart = -1;
     private SilentAudioBackend? _silent;
 
-    public RaylibAudioBackend(Func<AudioClip, byte[]> encodeWav, Action<string> warn)
+    /// <param name="warn">Where a sound that could not be made is reported.</param>
+    /// <param name="notice">
+    /// Where the switch to silent play is told: it is about the machine (a device that never waits), not the game, so
+    /// it is no warning of the run's.
+    /// </param>
+    public RaylibAudioBackend(Func<AudioClip, byte[]> encodeWav, Action<string> warn, Action<string> notice)
     {
         _encodeWav = encodeWav;
         _warn = warn;
+        _notice = notice;
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         WatchDevicePace();
     }
@@ -327,7 +334,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         Raylib.DetachAudioMixedProcessor(&CountMixedFrames);
         if (rate > SpinningFramesPerSecond)
         {
-            _warn($"the sound device takes sound about {rate / 48_000:0}× faster than it plays (a null device?); playing silently so its thread does not spin");
+            _notice($"the sound device takes sound about {rate / 48_000:0}× faster than it plays (a null device?); playing silently so its thread does not spin");
             GoSilent(clock);
         }
     }
