@@ -80,9 +80,11 @@ public static class SoundNames
     public const string FoxRun = "foxRun";
     public const string FoxTaunt = "foxTaunt";
     public const string FoxLeap = "foxLeap";
+    public const string FoxGrowl = "foxGrowl";
     public const string AttackCry = "attackCry";
     public const string PowerAttack = "powerAttack";
     public const string RuvoWarp = "ruvoWarp";
+    public const string RuvoSnort = "ruvoSnort";
 }
 
 /// <summary>Animator parameters the logic sets.</summary>

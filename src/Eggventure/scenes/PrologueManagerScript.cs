@@ -56,6 +56,16 @@ public sealed class PrologueManagerScript : Component
     /// <summary>Moves on from a shown panel (or starts a slideshow that waits); while a fade runs it changes nothing.</summary>
     public void doTransition() => doLerp = true;
 
+    /// <summary>Leaves the story for the next scene at once, as its end would (for a player who knows it).</summary>
+    public void skip()
+    {
+        if (!finished)
+        {
+            MenuSounds.play(SoundNames.UiClick);
+            finish();
+        }
+    }
+
     protected override void Update()
     {
         if (!doLerp || finished || panels.Length == 0)
