@@ -29,6 +29,7 @@ internal static class BossFxArt
         yield return ("fx_warp", WarpWisp);
         yield return ("fx_ember", EmberMote);
         yield return ("fx_boss_ring", BossRing);
+        yield return ("fx_glow", SoftGlow);
         yield return ("spike_bed", SpikeBed);
         for (var i = 0; i < 3; i++)
         {
@@ -104,6 +105,14 @@ internal static class BossFxArt
         canvas.Fill(VectorPath.Circle(12f, 12f, 11f), Glow(V(12f, 12f), 11f, Ember, 0.9f));
         canvas.Fill(VectorPath.Circle(12f, 12f, 3.5f), FlameCore);
         return canvas.ToPicture("fx_ember", CharacterPixelsPerUnit, Middle);
+    }
+
+    /// <summary>A soft white glow to tint: a boss's tell shines through it behind the boss.</summary>
+    private static Picture SoftGlow()
+    {
+        var canvas = new Painter(128, 128);
+        canvas.Fill(VectorPath.Circle(64f, 64f, 63f), Glow(V(64f, 64f), 63f, Color.White, 0.9f));
+        return canvas.ToPicture("fx_glow", TilePixelsPerUnit, Middle);
     }
 
     /// <summary>The shock ring of a boss's fall.</summary>
