@@ -63,6 +63,10 @@ public static class ArtLibrary
         {
             yield return new ArtEntry("bosses", name, paint);
         }
+        foreach (var (name, paint) in StoryArt.All())
+        {
+            yield return new ArtEntry("story", name, paint);
+        }
         foreach (var (name, paint) in TrapArt.All())
         {
             yield return new ArtEntry("hazards", name, paint);
