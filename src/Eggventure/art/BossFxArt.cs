@@ -31,6 +31,7 @@ internal static class BossFxArt
         yield return ("fx_boss_ring", BossRing);
         yield return ("fx_glow", SoftGlow);
         yield return ("spike_bed", SpikeBed);
+        yield return ("trap_plate", PressurePlate);
         for (var i = 0; i < 3; i++)
         {
             var frame = i;
@@ -143,6 +144,20 @@ internal static class BossFxArt
         }
         canvas.Stroke(Line(10f, H - 9f, W - 10f, H - 9f), Darker(Wood, 0.45f), 1.6f);
         return canvas.ToPicture("spike_bed", TilePixelsPerUnit, Feet);
+    }
+
+    /// <summary>The stone plate that drops a crusher of the lair, a glowing arrow pointing at the crusher it lets go.</summary>
+    private static Picture PressurePlate()
+    {
+        const int W = 112;
+        const int H = 40;
+        var canvas = new Painter(W, H);
+        var slab = VectorPath.RoundedRect(4f, 14f, W - 8f, 22f, 6f);
+        Outlined(canvas, slab, new LinearGradient(V(0f, 14f), V(0f, 36f), Hex("#8A7C9C"), Hex("#4A3F5C")), 2.6f);
+        canvas.Fill(VectorPath.Ellipse(W / 2f, 22f, 40f, 9f), Glow(V(W / 2f, 22f), 40f, Lava, 0.6f));
+        var arrow = VectorPath.Polygon(V(W / 2f - 12f, 28f), V(W / 2f, 16f), V(W / 2f + 12f, 28f), V(W / 2f + 5f, 28f), V(W / 2f + 5f, 33f), V(W / 2f - 5f, 33f), V(W / 2f - 5f, 28f));
+        canvas.Fill(arrow, Hex("#FFD27A"));
+        return canvas.ToPicture("trap_plate", TilePixelsPerUnit, new Vector2(0.5f, 0.9f));
     }
 
     private static Picture Torch(string name, int frame)

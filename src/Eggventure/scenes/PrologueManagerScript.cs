@@ -61,7 +61,6 @@ public sealed class PrologueManagerScript : Component
     {
         if (!finished)
         {
-            MenuSounds.play(SoundNames.UiClick);
             finish();
         }
     }
