@@ -42,7 +42,7 @@ public sealed class FoxBossTests
     }
 
     /// <summary>A fox at x = 0 that floats, with its moves on a child of its picture, and a hero three units to its left.</summary>
-    private static Bench FoxBench(out Fox fox)
+    private static Bench FoxBench(out Fox fox, bool withController = true)
     {
         var made = new Fox();
         var bench = Bench.Start(_ =>
@@ -59,6 +59,10 @@ public sealed class FoxBossTests
             made.Damage.slashFxLeft = GameObject.CreateTemplate(SlashLeft);
             made.Damage.slashFxRight = GameObject.CreateTemplate(SlashRight);
             made.Hero = Bench.Ghost(Bench.Object("Hero", new Vector2(-3, 0), "Player"));
+            if (!withController)
+            {
+                return;
+            }
             made.Controller = root.AddComponent<FoxBossController>();
             made.Controller.enemySprite = sprite;
             made.Controller.targetPlayer = made.Hero.Transform;
@@ -167,5 +171,19 @@ public sealed class FoxBossTests
 
         Assert.Equal((Vector2.Zero, 1, true), (stopped, laughs, FoxBossController.attacking));
         Assert.All(fox.Controller.sounds, s => Assert.False(s.source!.IsPlaying));
+    }
+
+    [Fact]
+    public void Without_a_fox_to_voice_them_the_moves_log_the_miss_once_and_go_on()
+    {
+        using var bench = FoxBench(out var fox, withController: false);
+        fox.Damage.Stay(fox.Hero);
+        fox.RollUntil(d => d.isTaunting);
+
+        bench.Advance(0.5);
+        fox.Damage.Exit(fox.Hero);
+
+        Assert.False(fox.Damage.isTaunting);
+        Assert.Single(bench.Runtime.Logger.Warnings, w => w.Contains("no FoxBossController", StringComparison.Ordinal));
     }
 }

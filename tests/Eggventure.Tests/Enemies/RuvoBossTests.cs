@@ -5,6 +5,7 @@ using Eggventure.Engine;
 using Eggventure.Engine.Animation;
 using Eggventure.Engine.Audio;
 using Eggventure.Engine.Physics;
+using Eggventure.Tests.Support;
 
 namespace Eggventure.Tests.Enemies;
 
@@ -23,7 +24,7 @@ public sealed class RuvoBossTests
     }
 
     /// <summary>Ruvo at x = 0 that floats, its close-combat child on its picture, the hit zone, an arena end and a hero.</summary>
-    private static Bench RuvoBench(out Ruvo ruvo, Vector2 heroAt, float endLimitX = 100f)
+    private static Bench RuvoBench(out Ruvo ruvo, Vector2 heroAt, float endLimitX = 100f, bool withController = true)
     {
         var made = new Ruvo();
         var bench = Bench.Start(_ =>
@@ -36,6 +37,10 @@ public sealed class RuvoBossTests
             made.Damage = Bench.Object("Close", Vector2.Zero, parent: sprite.Transform).AddComponent<RuvoBossDamage>();
             made.Damage.hitZone = made.HitZone;
             made.Hero = Bench.Ghost(Bench.Object("Hero", heroAt, "Player"));
+            if (!withController)
+            {
+                return;
+            }
             made.Controller = root.AddComponent<RuvoBossController>();
             made.Controller.enemySprite = sprite;
             made.Controller.hitZone = made.HitZone;
@@ -129,5 +134,30 @@ public sealed class RuvoBossTests
         ruvo.Damage.Enter(ruvo.Hero);
 
         Assert.Equal((1, 2), (hums, ruvo.Played("attackCry")));
+    }
+
+    [Fact]
+    public void Without_a_Ruvo_to_voice_it_the_close_combat_part_logs_the_miss_once_and_still_brings_out_the_hit_zone()
+    {
+        using var bench = RuvoBench(out var ruvo, new Vector2(-1, 0), withController: false);
+        ruvo.Damage.Enter(ruvo.Hero);
+        bench.Advance(1.1);
+        ruvo.Damage.Stay(ruvo.Hero);
+        ruvo.Damage.Exit(ruvo.Hero);
+
+        Assert.True(ruvo.HitZone.ActiveSelf);
+        Assert.Single(bench.Runtime.Logger.Warnings, w => w.Contains("no RuvoBossController", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_power_attack_reaches_no_further_than_the_close_combat_area_so_stepping_out_during_the_cry_is_safe()
+    {
+        using var runtime = RealContent.Runtime(new CodeSceneSource());
+        var ruvo = runtime.Assets.FindTemplate("RuvoBoss")!;
+        var close = ruvo.GetComponentInChildren<RuvoBossDamage>(includeInactive: true)!.GetComponent<BoxCollider2D>()!;
+        var zone = ruvo.GetComponent<RuvoBossController>()!.hitZone!.GetComponent<BoxCollider2D>()!;
+
+        Assert.InRange(zone.Size.X, 0f, close.Size.X);
+        Assert.InRange(zone.Offset.Y + zone.Size.Y / 2f, 0f, close.Offset.Y + close.Size.Y / 2f);
     }
 }
