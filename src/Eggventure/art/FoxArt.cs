@@ -45,6 +45,12 @@ internal sealed record FoxPose
 internal static class FoxArt
 {
     public const int Width = 400;
+    /// <summary>
+    /// Pixels painted per pixel of the drawing: the boss is drawn in the same units as the smaller characters but shows
+    /// at well under its drawn size, so three quarters of the detail keeps its frames sharp at less memory.
+    /// </summary>
+    private const float Detail = 0.75f;
+
     public const int Height = 272;
     private const float Ground = 266f;
     private const float HipsX = 236f;
@@ -122,10 +128,11 @@ internal static class FoxArt
 
     internal static Picture Paint(string name, FoxPose pose)
     {
-        var canvas = new Painter(Width, Height);
+        var canvas = new Painter((int)(Width * Detail), (int)(Height * Detail));
+        canvas.Scale(Detail);
         canvas.Fill(VectorPath.Ellipse(HipsX - 50f, Ground - 2f, 104f, 8f), Ink.WithAlpha(0.2f), FillRule.NonZero, 3f);
         Draw(canvas, pose);
-        return canvas.ToPicture(name, CharacterPixelsPerUnit, Feet);
+        return canvas.ToPicture(name, CharacterPixelsPerUnit * Detail, Feet);
     }
 
     /// <summary>Paints the fox into <paramref name="canvas"/>'s current frame: a 400 × 256 box, standing on row 250, facing left.</summary>

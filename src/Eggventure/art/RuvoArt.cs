@@ -43,6 +43,12 @@ internal sealed record RuvoPose
 internal static class RuvoArt
 {
     public const int Width = 448;
+    /// <summary>
+    /// Pixels painted per pixel of the drawing: the boss is drawn in the same units as the smaller characters but shows
+    /// at well under its drawn size, so three quarters of the detail keeps its frames sharp at less memory.
+    /// </summary>
+    private const float Detail = 0.75f;
+
     public const int Height = 448;
     private const float Ground = 442f;
     private const float CenterX = 196f;
@@ -106,10 +112,11 @@ internal static class RuvoArt
 
     internal static Picture Paint(string name, RuvoPose pose)
     {
-        var canvas = new Painter(Width, Height);
+        var canvas = new Painter((int)(Width * Detail), (int)(Height * Detail));
+        canvas.Scale(Detail);
         canvas.Fill(VectorPath.Ellipse(CenterX + 6f, Ground - 2f, 112f, 10f), Ink.WithAlpha(0.22f), FillRule.NonZero, 4f);
         Draw(canvas, pose);
-        return canvas.ToPicture(name, CharacterPixelsPerUnit, Feet);
+        return canvas.ToPicture(name, CharacterPixelsPerUnit * Detail, Feet);
     }
 
     /// <summary>Paints Ruvo into <paramref name="canvas"/>'s current frame: a 448 × 448 box, standing on row 442, facing right.</summary>
