@@ -186,4 +186,20 @@ public sealed class FoxBossTests
         Assert.False(fox.Damage.isTaunting);
         Assert.Single(bench.Runtime.Logger.Warnings, w => w.Contains("no FoxBossController", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_fox_without_its_running_sound_says_so_in_every_frame_it_runs_fast_and_runs_on()
+    {
+        using var bench = FoxBench(out var fox);
+        fox.Controller.sounds = [fox.Controller.sounds[1]];
+        fox.Body.Velocity = new Vector2(-12f, 0f);
+
+        for (var frame = 0; frame < 3; frame++)
+        {
+            fox.Body.Velocity = new Vector2(-12f, 0f);
+            bench.Runtime.Frame(Bench.Tick);
+        }
+
+        Assert.Equal(3, bench.Runtime.Logger.Warnings.Count(w => w.Contains("Sound:foxRunnot found", StringComparison.Ordinal)));
+    }
 }
