@@ -42,8 +42,7 @@ public static class SceneNames
     /// the prologue, the level select lists every level); a test checks every other scene named has its file and
     /// that none of these has one, so take a scene off this list when its file arrives.
     /// </summary>
-    public static readonly string[] Planned =
-        [Prologue, "Scene2", "Scene3", "Scene4", "Scene5", "Scene6", "Scene7", "Scene8", "Scene9", Credits];
+    public static readonly string[] Planned = ["Scene2", "Scene3", "Scene4", "Scene5", "Scene7", "Scene8"];
 
     public static string Level(int number) => LevelPrefix + number;
 }
@@ -76,6 +75,16 @@ public static class SoundNames
     public const string GateOpen = "gateOpen";
     public const string KeyPick = "keyPick";
     public const string Pause = "pause";
+
+    // The bosses play these from their own lists, on their own audio sources, not through the audio manager.
+    public const string FoxRun = "foxRun";
+    public const string FoxTaunt = "foxTaunt";
+    public const string FoxLeap = "foxLeap";
+    public const string FoxGrowl = "foxGrowl";
+    public const string AttackCry = "attackCry";
+    public const string PowerAttack = "powerAttack";
+    public const string RuvoWarp = "ruvoWarp";
+    public const string RuvoSnort = "ruvoSnort";
 }
 
 /// <summary>Animator parameters the logic sets.</summary>

@@ -63,6 +63,14 @@ public static class ArtLibrary
         {
             yield return new ArtEntry("enemies", name, paint);
         }
+        foreach (var (name, paint) in FoxArt.All().Concat(RuvoArt.All()).Concat(BossFxArt.All()))
+        {
+            yield return new ArtEntry("bosses", name, paint);
+        }
+        foreach (var (name, paint) in StoryArt.All())
+        {
+            yield return new ArtEntry("story", name, paint);
+        }
         foreach (var (name, paint) in TrapArt.All())
         {
             yield return new ArtEntry("hazards", name, paint);

@@ -153,7 +153,8 @@ internal static class HeroArt
         return canvas.ToPicture(name, CharacterPixelsPerUnit, new Vector2(0.5f, PivotY));
     }
 
-    private static void Draw(Painter canvas, HeroPose pose)
+    /// <summary>Paints the hero into <paramref name="canvas"/>'s current frame: a 224 × 192 box, soles on row 188.5, facing right.</summary>
+    internal static void Draw(Painter canvas, HeroPose pose)
     {
         var body = BodyTransform(pose);
         if (pose.Glowing)
@@ -186,7 +187,8 @@ internal static class HeroArt
     private static void WithTransform(Painter canvas, Matrix3x2 transform, Action draw)
     {
         canvas.Save();
-        canvas.Transform = transform;
+        // Composed with the frame the hero is painted into, so a story picture can place him anywhere.
+        canvas.Transform = transform * canvas.Transform;
         draw();
         canvas.Restore();
     }

@@ -19,6 +19,7 @@ public sealed class EnemyPrefabTests
         "Crab", "WildHog", "Butterfly", "Fish", "Floater", "Cannon", "SpikeShooter", "SpikeShooterRight", "CannonPlant",
         "CannonBall", "SpikeLeft", "SpikeRight", "PlantSeed", "FallingTrap", "CrystalSpike", "JumpPad", "Mushroom", "Log",
         "RidingPlatform", "EnemyPoof", "CrabPoof", "HogPoof", "SplashPoof",
+        "FoxBoss", "FoxSlashLeft", "FoxSlashRight", "FoxDefeat", "RuvoBoss", "RuvoDefeat", "WarpPuff", "SpikeBed", "LairTrap", "Torch",
     };
 
     /// <summary>A floor at y = 0, the hero from his prefab at <paramref name="heroAt"/> and <paramref name="place"/> for the rest.</summary>
@@ -124,6 +125,8 @@ public sealed class EnemyPrefabTests
     [InlineData("JumpPad", typeof(JumpProvider), null)]
     [InlineData("Log", typeof(Floater), null)]
     [InlineData("RidingPlatform", typeof(PlatformPlayerHolder), null)]
+    [InlineData("FoxBoss", typeof(FoxBossController), 10f)]
+    [InlineData("RuvoBoss", typeof(RuvoBossController), 6f)]
     public void Each_kind_reports_itself_with_its_health_where_it_has_one(string prefab, Type kind, float? health)
     {
         using var runtime = Level(new Vector2(-50, 0), run => Place(run, prefab, 0f));

@@ -1,5 +1,6 @@
 using Eggventure.Desktop.Hosting;
 using Eggventure.Tests.Robustness;
+using Eggventure.Tests.Support;
 
 namespace Eggventure.Tests.Replays;
 
@@ -10,7 +11,7 @@ public sealed class DeterminismTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    public static TheoryData<string> Levels => new(Robustness.Replays.Levels);
+    public static TheoryData<string> Levels => new(ReplayFile.Levels);
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -35,8 +36,7 @@ public sealed class DeterminismTests : IDisposable
     {
         var dump = Path.Combine(_dir, run + ".json");
         var error = new StringWriter();
-        var code = GameProgram.Run(["--headless", "--scene", level, "--input", Robustness.Replays.PathOf(level),
-            "--frames", Robustness.Replays.FramesToFinish.ToString(), "--data-dir", Path.Combine(_dir, run), "--dump-state", dump], new StringWriter(), error);
+        var code = GameProgram.Run(ReplayFile.Of(level).PrepareRun(Path.Combine(_dir, run), dump), new StringWriter(), error);
         Assert.True(code == 0, error.ToString());
         return StateHash.Of(File.ReadAllText(dump));
     }

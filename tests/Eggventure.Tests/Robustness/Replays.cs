@@ -1,5 +1,4 @@
 using System.Globalization;
-using Eggventure.Engine.Scenes;
 
 namespace Eggventure.Tests.Robustness;
 
@@ -16,12 +15,7 @@ internal static class Replays
     // steps), so every loop starts its level at the same phase of the physics clock and plays exactly alike.
     private const int LoopFrames = 2634;
 
-    public static string Folder => Path.Combine(ContentLocator.Find(), "replays");
-
-    public static IEnumerable<string> Levels =>
-        Directory.EnumerateFiles(Folder, "*.txt").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!;
-
-    public static string PathOf(string level) => Path.Combine(Folder, level + ".txt");
+    public static string PathOf(string level) => Support.ReplayFile.Of(level).ScriptPath;
 
     /// <summary>Writes a script that plays <paramref name="level"/> <paramref name="loops"/> times; returns its frame count.</summary>
     public static long WriteLoop(string level, int loops, string scriptPath)

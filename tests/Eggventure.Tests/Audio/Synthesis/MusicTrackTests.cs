@@ -3,10 +3,10 @@ using Eggventure.Engine.Audio;
 
 namespace Eggventure.Tests.Audio.Synthesis;
 
-/// <summary>All ten tracks, rendered once (in parallel) for the whole class, with their scores.</summary>
+/// <summary>All eleven tracks (the ten scene tracks and the credits), rendered once (in parallel) for the whole class, with their scores.</summary>
 public sealed class RenderedTracks
 {
-    public const int TrackCount = 10;
+    public const int TrackCount = 11;
 
     public RenderedTracks()
     {
@@ -82,6 +82,7 @@ public sealed class MusicTrackTests(RenderedTracks tracks) : IClassFixture<Rende
     [InlineData(3, "D major", 110, 125)]
     [InlineData(6, "minor", 80, 160)]
     [InlineData(9, "minor", 135, 145)]
+    [InlineData(10, "major", 95, 120)]
     public void Track_has_the_key_and_tempo_of_its_place(int index, string key, float slowest, float fastest)
     {
         var song = tracks.Songs[index];

@@ -44,6 +44,16 @@ public sealed class SoundEffectTests(RenderedEffects effects) : IClassFixture<Re
     [InlineData("plantSpit")]
     [InlineData("trapRumble")]
     [InlineData("crystalBurst")]
+    [InlineData("foxRun")]
+    [InlineData("foxTaunt")]
+    [InlineData("foxLeap")]
+    [InlineData("foxGrowl")]
+    [InlineData("attackCry")]
+    [InlineData("powerAttack")]
+    [InlineData("ruvoWarp")]
+    [InlineData("ruvoSnort")]
+    [InlineData("slashSwish")]
+    [InlineData("bossDefeat")]
     public void Effect_is_short_audible_within_peak_without_clicks_or_hiss(string name)
     {
         Assert.True(effects.ByName.TryGetValue(name, out var clip), $"no effect named {name}");

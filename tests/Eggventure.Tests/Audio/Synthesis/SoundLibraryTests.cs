@@ -13,13 +13,13 @@ public sealed class SoundLibraryTests
     ];
 
     [Fact]
-    public void Load_gives_every_effect_and_ten_music_clips_that_wait_until_played()
+    public void Load_gives_every_effect_and_the_eleven_music_clips_that_wait_until_played()
     {
         var clips = SoundLibrary.Load(SoundContent.RepositoryContentDir, null);
         var music = clips.Where(clip => clip.Name.StartsWith("music", StringComparison.Ordinal)).ToArray();
 
         Assert.Subset(clips.Select(clip => clip.Name).ToHashSet(), GameEffects.ToHashSet());
-        Assert.Equal(Enumerable.Range(0, 10).Select(i => $"music{i}"), music.Select(clip => clip.Name));
+        Assert.Equal(Enumerable.Range(0, 11).Select(i => $"music{i}"), music.Select(clip => clip.Name));
         Assert.All(music, clip => Assert.False(clip.SamplesReady));
         Assert.All(music, clip => Assert.InRange(clip.Length, 30f, 90f));
     }

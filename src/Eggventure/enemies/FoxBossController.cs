@@ -1,0 +1,191 @@
+using System.Numerics;
+using Eggventure.Audio;
+using Eggventure.Engine;
+using Eggventure.Engine.Animation;
+using Eggventure.Engine.Physics;
+using Eggventure.State;
+
+namespace Eggventure.Enemies;
+
+/// <summary>
+/// The fox boss's legs: it charges the hero like a wild hog while he is in its wide chase area (not while a jump
+/// attack or a taunt is on), and once he has left that area it stands a few seconds and then rushes after him
+/// from any distance. It plays its own sounds on audio sources of its own. Its moves at close range are
+/// <see cref="FoxBossDamage"/>'s; its health and contact damage are the shared enemy parts.
+/// </summary>
+public sealed class FoxBossController : Component, IReportedEnemy
+{
+    /// <summary>Size of the rush push, given in every frame once the wait is over.</summary>
+    public const float RushForce = 30f;
+
+    /// <summary>From this horizontal speed on the fox's running sound plays.</summary>
+    public const float RunSoundSpeed = 10f;
+
+    private sealed class RunValues
+    {
+        public FoxBossController? instance;
+        public bool attacking;
+    }
+
+    private static readonly RunScoped<RunValues> s_run = new();
+
+    public Sound[] sounds = [];
+    [Required] public Transform? targetPlayer;
+    public float speed;
+    [Required] public GameObject? enemySprite;
+    public float chargeTime = 1f;
+    public float rangeAttackWaitTime = 5f;
+
+    [RuntimeState] private Rigidbody2D? rb;
+    [RuntimeState] private Animator? anim;
+    [RuntimeState] private bool canFlip = true;
+    [RuntimeState] private bool facingRight;
+    [RuntimeState] private float startChargeTime;
+    [RuntimeState] private bool chasing = true;
+    [RuntimeState] private bool canAttackRanged;
+    [RuntimeState] private float rangeAttackTime;
+    [RuntimeState] private PlayerPresence presence;
+
+    /// <summary>The live fox boss, or null once it is gone.</summary>
+    public static FoxBossController? Instance => s_run.Value.instance is { IsDestroyed: false } fox ? fox : null;
+
+    /// <summary>A jump attack or a taunt is on: the charge waits.</summary>
+    public static bool attacking
+    {
+        get => s_run.Value.attacking;
+        set => s_run.Value.attacking = value;
+    }
+
+    public bool isFacingRight => facingRight;
+
+    /// <summary>The hero is in the chase area (true before the first contact, so there is no rush before it).</summary>
+    public bool isChasing => chasing;
+
+    /// <summary>Game time from which the rush may start, once the hero has left the chase area.</summary>
+    public float rushTime => rangeAttackTime;
+
+    /// <summary>The charge delay is running: the hero is in the chase area and the fox has not set off yet.</summary>
+    public bool isWindingUp => presence.IsInside && startChargeTime > Time.time;
+
+    public float? ReportedHealth => GetComponentInChildren<EnemyHealth>()?.health;
+
+    protected override void Awake()
+    {
+        if (Instance is null)
+        {
+            s_run.Value.instance = this;
+        }
+        BossSounds.attachAll(sounds, GameObject);
+    }
+
+    protected override void Start()
+    {
+        attacking = false;
+        anim = GetComponentInChildren<Animator>();
+        rb = GetComponent<Rigidbody2D>();
+    }
+
+    protected override void Update()
+    {
+        var speedNow = rb is null ? 0f : MathF.Abs(rb.Velocity.X);
+        if (speedNow >= RunSoundSpeed)
+        {
+            playFXSound(SoundNames.FoxRun);
+        }
+        anim?.SetFloat(AnimatorParams.Velocity, speedNow);
+        // A paused frame runs no physics step: a push given then would pile up and fling the fox on resuming.
+        if (canAttackRanged && Time.deltaTime > 0f)
+        {
+            attackRanged();
+        }
+        if (!chasing && rangeAttackTime <= Time.time)
+        {
+            canAttackRanged = true;
+        }
+    }
+
+    /// <summary>One rush push towards the hero, wherever he is.</summary>
+    public void attackRanged()
+    {
+        if (targetPlayer is not null)
+        {
+            rb?.AddForce(new Vector2(targetPlayer.Position.X < Transform.Position.X ? -RushForce : RushForce, 0f));
+        }
+        anim?.SetBool(AnimatorParams.IsChasing, true);
+        canAttackRanged = false;
+    }
+
+    /// <summary>Turns the fox round, unless it has locked on to the hero.</summary>
+    public void flipFacing()
+    {
+        if (!canFlip)
+        {
+            return;
+        }
+        if (enemySprite is not null)
+        {
+            var scale = enemySprite.Transform.LocalScale;
+            enemySprite.Transform.LocalScale = scale with { X = -scale.X };
+        }
+        facingRight = !facingRight;
+    }
+
+    /// <summary>Starts the named sound of the fox's list unless it is playing already; a playing sound runs on.</summary>
+    public void playFXSound(string name)
+    {
+        if (BossSounds.sourceOf(sounds, name) is { IsPlaying: false } source)
+        {
+            source.Play();
+        }
+    }
+
+    public void stopFXSound() => BossSounds.stopAll(sounds);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == Tags.Player && presence.Enter())
+        {
+            startChargeTime = Time.time + chargeTime;
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        var now = Time.time;
+        if (other.Tag != Tags.Player || !presence.FirstStayOfStep(now))
+        {
+            return;
+        }
+        var playerX = other.Transform.Position.X;
+        var foxX = Transform.Position.X;
+        if ((facingRight && playerX < foxX) || (!facingRight && playerX > foxX))
+        {
+            flipFacing();
+        }
+        chasing = true;
+        canFlip = false;
+        anim?.SetBool(AnimatorParams.IsAlert, startChargeTime > now);
+        if (startChargeTime <= now && !attacking)
+        {
+            rb?.AddForce(new Vector2(facingRight ? speed : -speed, 0f));
+            anim?.SetBool(AnimatorParams.IsChasing, true);
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Tag != Tags.Player || !presence.Leave())
+        {
+            return;
+        }
+        chasing = false;
+        canFlip = true;
+        if (rb is not null)
+        {
+            rb.Velocity = Vector2.Zero;
+        }
+        anim?.SetBool(AnimatorParams.IsChasing, false);
+        anim?.SetBool(AnimatorParams.IsAlert, false);
+        rangeAttackTime = Time.time + rangeAttackWaitTime;
+    }
+}

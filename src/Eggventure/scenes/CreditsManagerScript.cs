@@ -1,0 +1,40 @@
+using Eggventure.Engine;
+using Eggventure.Engine.Audio;
+using Eggventure.Engine.Input;
+using Eggventure.State;
+
+namespace Eggventure.Scenes;
+
+/// <summary>
+/// The credits screen: after the last level it plays the credits music from its own audio source (reached from
+/// the main menu the menu's music plays on), and the back key returns to the main menu.
+/// </summary>
+public sealed class CreditsManagerScript : Component
+{
+    /// <summary>The level after which the credits bring music of their own.</summary>
+    private const string LastLevel = "Scene9";
+
+    protected override void Start()
+    {
+        if (ManagerScript.playingSceneName == LastLevel)
+        {
+            GetComponent<AudioSource>()?.Play();
+        }
+    }
+
+    protected override void Update()
+    {
+        // Held, not just pressed: the request repeats until the main menu has replaced this scene.
+        if (GameInput.BackKeyDown)
+        {
+            SceneLoadingScript.sceneLoad(SceneNames.MainMenu);
+        }
+    }
+
+    /// <summary>The screen's back button, for the pointer: as the back key.</summary>
+    public void backToMenu()
+    {
+        MenuSounds.play(SoundNames.UiBack);
+        SceneLoadingScript.sceneLoad(SceneNames.MainMenu);
+    }
+}
