@@ -40,6 +40,9 @@ public sealed class Slider : Selectable
     private float Low => MathF.Min(MinValue, MaxValue);
     private float High => MathF.Max(MinValue, MaxValue);
 
+    /// <summary>A pointer holds the handle: a value that changes now is not the player's last word yet.</summary>
+    public bool IsDragging => _dragging;
+
     internal override bool ShowsPressed => _dragging;
 
     // Shrinking while dragged would slide the handle away from the finger.

@@ -47,8 +47,6 @@ public class SceneFileTests
         using var world = FromFiles(maxUnlockedLevel: 9);
         world.Go(FlowWorld.LevelSelect);
 
-        world.Runtime.Input.Press(Controls.NavigateRight);
-        world.Frame();
         Assert.Equal("Level1Button", world.Runtime.UI.Focused?.Name);
         for (var i = 0; i < 8; i++)
         {
