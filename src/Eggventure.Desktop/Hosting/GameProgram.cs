@@ -120,6 +120,7 @@ public static class GameProgram
             AudioBackend = audio,
             DevelopmentBuild = IsDevelopmentBuild,
             PaintAhead = window is not null,
+            Services = window is null ? null : runtime => WindowServices(runtime, window),
         };
         using var runtime = TryCreate(settings, error);
         if (runtime is null)
@@ -141,6 +142,20 @@ public static class GameProgram
         {
             return Stopped(runtime, e, error);
         }
+    }
+
+    /// <summary>A window's run reaches the real operating system (the browser) and the window's display settings.</summary>
+    private static Platform.GameServices WindowServices(GameRuntime runtime, WindowHost window)
+    {
+        var local = Platform.GameServices.LocalStandIns(runtime);
+        return new Platform.GameServices
+        {
+            Games = local.Games,
+            Ads = local.Ads,
+            SecondAds = local.SecondAds,
+            System = new Platform.DesktopOperatingSystem(runtime.App, runtime.Logger),
+            Display = window.Display,
+        };
     }
 
     private static GameRuntime? TryCreate(GameSettings settings, TextWriter error)

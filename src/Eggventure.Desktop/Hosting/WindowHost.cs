@@ -69,13 +69,18 @@ internal sealed class WindowHost : IGameWindow, IDisposable
 
     public Viewport Viewport => Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>The window as the game's display settings see it.</summary>
+    public WindowDisplay Display { get; } = new();
+
     /// <summary>Reads devices into the runtime's input; passes focus changes on; handles fullscreen keys.</summary>
     public void PollInput(GameRuntime runtime)
     {
-        _input.Poll(runtime.Input, Viewport);
+        var settings = Settings.PlayerSettings.For(runtime);
+        _input.Poll(runtime.Input, Viewport, settings.Bindings);
         if (_input.FullscreenRequested)
         {
-            Raylib.ToggleBorderlessWindowed();
+            // Through the settings, so the choice is kept and the settings screen shows it.
+            settings.SetFullscreen(!settings.Fullscreen);
         }
         var focus = Raylib.IsWindowFocused();
         if (focus != _hadFocus)

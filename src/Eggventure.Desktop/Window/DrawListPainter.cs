@@ -15,7 +15,12 @@ internal sealed class DrawListPainter : IDisposable
     private const float TextSpacing = 0f;
     private static readonly Vector2 ShadowOffset = new(2f, 2.5f);
 
+    /// <summary>Space between the lines of wrapped text, as a share of the letter height.</summary>
+    private const float LineGap = 0.2f;
+    private const int WrapCacheLimit = 64;
+
     private readonly TextureCache _textures = new();
+    private readonly Dictionary<(string Text, int Width, int Size), string[]> _wrapped = new();
     private readonly Font _font;
 
     public DrawListPainter(Font font) => _font = font;
@@ -153,20 +158,73 @@ internal sealed class DrawListPainter : IDisposable
 
     private void PaintText(in DrawCommand c, Vector2 topLeft, RlColor tint)
     {
-        var size = Raylib.MeasureTextEx(_font, c.Text!, c.FontSize, TextSpacing);
+        if (!c.Wrap)
+        {
+            var size = Raylib.MeasureTextEx(_font, c.Text!, c.FontSize, TextSpacing);
+            PaintLine(c, c.Text!, size.X, topLeft.Y + (c.Size.Y - size.Y) / 2f, topLeft, tint);
+            return;
+        }
+        var lines = Wrapped(c.Text!, c.Size.X, c.FontSize);
+        var step = c.FontSize * (1f + LineGap);
+        var y = topLeft.Y + (c.Size.Y - (lines.Length * step - c.FontSize * LineGap)) / 2f;
+        foreach (var line in lines)
+        {
+            PaintLine(c, line, Raylib.MeasureTextEx(_font, line, c.FontSize, TextSpacing).X, y, topLeft, tint);
+            y += step;
+        }
+    }
+
+    private void PaintLine(in DrawCommand c, string text, float width, float y, Vector2 topLeft, RlColor tint)
+    {
         var x = c.Align switch
         {
             TextAlign.Left => topLeft.X,
-            TextAlign.Right => topLeft.X + c.Size.X - size.X,
-            _ => topLeft.X + (c.Size.X - size.X) / 2f,
+            TextAlign.Right => topLeft.X + c.Size.X - width,
+            _ => topLeft.X + (c.Size.X - width) / 2f,
         };
-        var at = new Vector2(x, topLeft.Y + (c.Size.Y - size.Y) / 2f);
+        var at = new Vector2(x, y);
         if (c.Shadow)
         {
             var shadow = new RlColor((byte)20, (byte)14, (byte)30, (byte)(tint.A * 0.55f));
-            Raylib.DrawTextEx(_font, c.Text!, at + ShadowOffset * (c.FontSize / 36f), c.FontSize, TextSpacing, shadow);
+            Raylib.DrawTextEx(_font, text, at + ShadowOffset * (c.FontSize / 36f), c.FontSize, TextSpacing, shadow);
         }
-        Raylib.DrawTextEx(_font, c.Text!, at, c.FontSize, TextSpacing, tint);
+        Raylib.DrawTextEx(_font, text, at, c.FontSize, TextSpacing, tint);
+    }
+
+    /// <summary>
+    /// The text broken at spaces into lines no wider than <paramref name="width"/>; worked out once per text, width
+    /// and size and then kept, so a dialog that stays up costs nothing more per frame.
+    /// </summary>
+    private string[] Wrapped(string text, float width, float fontSize)
+    {
+        var key = (text, (int)width, (int)fontSize);
+        if (_wrapped.TryGetValue(key, out var wrapped))
+        {
+            return wrapped;
+        }
+        if (_wrapped.Count >= WrapCacheLimit)
+        {
+            _wrapped.Clear();
+        }
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Raylib.MeasureTextEx(_font, longer, fontSize, TextSpacing).X > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = longer;
+            }
+        }
+        lines.Add(line);
+        wrapped = lines.ToArray();
+        _wrapped[key] = wrapped;
+        return wrapped;
     }
 
     public void Dispose() => _textures.Dispose();

@@ -21,6 +21,9 @@ public sealed class GameServices
     public required ISecondAdNetwork SecondAds { get; init; }
     public required IOperatingSystem System { get; init; }
 
+    /// <summary>The window, for the display settings; none where the game runs without one.</summary>
+    public IDisplay Display { get; init; } = new NoDisplay();
+
     /// <summary>The services of the current run.</summary>
     public static GameServices Current => For(GameRuntime.CurrentOrThrow);
 
