@@ -63,7 +63,8 @@ public sealed class Canvas : Component, IScreenDrawable
                 // A locked card that holds the focus shows the ring too, so the player sees where they are.
                 if (selectable == focused && node.Interactable)
                 {
-                    DrawFocusRing(list, node, selectable.RoundFocusRing);
+                    var (area, round) = selectable.FocusRing(node);
+                    DrawFocusRing(list, node, area, round);
                 }
             }
         }
@@ -89,9 +90,8 @@ public sealed class Canvas : Component, IScreenDrawable
     }
 
     // A rounded halo drawn behind the element: the element covers its middle, leaving a ring around it.
-    private static void DrawFocusRing(DrawList list, in UINode node, bool round)
+    private static void DrawFocusRing(DrawList list, in UINode node, UIRect rect, bool round)
     {
-        var rect = node.Rect;
         var ring = new UIRect(rect.X - FocusRingPadding, rect.Y - FocusRingPadding, rect.Width + 2 * FocusRingPadding, rect.Height + 2 * FocusRingPadding);
         if (round)
         {

@@ -88,6 +88,9 @@ public abstract class Selectable : UIWidget
 
     internal float LookScale => ShowsPressed && Interactable ? PressedScale : 1f;
 
+    /// <summary>Where the focus ring goes round, and whether it is a circle: the whole element unless it says otherwise.</summary>
+    internal virtual (UIRect Area, bool Round) FocusRing(in UINode node) => (node.Rect, RoundFocusRing);
+
     /// <summary>Whether keyboard and gamepad focus may land here.</summary>
     internal virtual bool CanTakeFocus => Focusable;
 

@@ -21,7 +21,6 @@ public sealed class BindingSlot : Component
 
     protected override void Awake()
     {
-        label ??= GameObject.GetComponentInChildren<Text>(includeInactive: true);
         if (GetComponent<Button>() is { } button)
         {
             button.onClick.AddListener(() => GetComponentInParent<SettingsMenuScript>()?.capture(this));
@@ -36,6 +35,8 @@ public sealed class BindingSlot : Component
 
     private void setLabel(string text)
     {
+        // Found on first use: the screen may show its slots before their own start-up has run.
+        label ??= GameObject.GetComponentInChildren<Text>(includeInactive: true);
         if (label is not null)
         {
             label.Content = text;
