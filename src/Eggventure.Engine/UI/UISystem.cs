@@ -380,6 +380,13 @@ public sealed class UISystem
         }
     }
 
+    /// <summary>What the focus can reach on the topmost screen now (tests walk it).</summary>
+    internal IReadOnlyList<Selectable> FocusCandidates()
+    {
+        CollectFocusCandidates();
+        return _candidates;
+    }
+
     /// <summary>The focusable selectables of the topmost canvas that has any.</summary>
     private void CollectFocusCandidates()
     {
@@ -430,24 +437,31 @@ public sealed class UISystem
     // Reading order: top row first, then left to right.
     private static bool ComesBefore(Vector2 a, Vector2 b) => MathF.Abs(a.Y - b.Y) > 1f ? a.Y < b.Y : a.X < b.X;
 
-    /// <summary>The candidate ahead in that direction, preferring ones close to the line of travel.</summary>
+    /// <summary>
+    /// The candidate ahead in that direction: the one whose edge is nearest, strongly preferring ones that share the
+    /// row or column (their spans across the direction overlap), then the one best lined up with the focused one.
+    /// Edges rather than centres, so a narrow switch at the end of a row is still the next row down.
+    /// </summary>
     private Selectable? Neighbour(Selectable from, Vector2 direction)
     {
         const float MinimumAdvance = 1f;
-        const float SidewaysWeight = 2f;
-        var origin = from.Rect.Center;
+        const float OffRowWeight = 2f;
+        const float LineUpWeight = 0.1f;
+        var origin = from.Rect;
         Selectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var candidate in _candidates)
         {
-            var offset = candidate.Rect.Center - origin;
-            var along = Vector2.Dot(offset, direction);
-            if (candidate == from || along < MinimumAdvance)
+            var rect = candidate.Rect;
+            var offset = rect.Center - origin.Center;
+            if (candidate == from || Vector2.Dot(offset, direction) < MinimumAdvance)
             {
                 continue;
             }
-            var sideways = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
-            var score = along + sideways * SidewaysWeight;
+            var horizontal = direction.X != 0f;
+            var gap = horizontal ? EdgeGap(origin.X, origin.Width, rect.X, rect.Width) : EdgeGap(origin.Y, origin.Height, rect.Y, rect.Height);
+            var offRow = horizontal ? EdgeGap(origin.Y, origin.Height, rect.Y, rect.Height) : EdgeGap(origin.X, origin.Width, rect.X, rect.Width);
+            var score = gap + offRow * OffRowWeight + MathF.Abs(horizontal ? offset.Y : offset.X) * LineUpWeight;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -456,6 +470,10 @@ public sealed class UISystem
         }
         return best;
     }
+
+    /// <summary>The empty space between two spans on one axis; 0 when they overlap.</summary>
+    private static float EdgeGap(float start, float length, float otherStart, float otherLength) =>
+        MathF.Max(0f, MathF.Max(start, otherStart) - MathF.Min(start + length, otherStart + otherLength));
 
     // ---- pointer ------------------------------------------------------------------------------------------
 

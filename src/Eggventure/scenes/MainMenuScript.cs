@@ -1,6 +1,7 @@
 using Eggventure.Audio;
 using Eggventure.Engine;
 using Eggventure.Engine.Audio;
+using Eggventure.Engine.Input;
 using Eggventure.Engine.UI;
 using Eggventure.Platform;
 using Eggventure.Settings;
@@ -60,6 +61,11 @@ public sealed class MainMenuScript : Component
         {
             // Every frame, so a load that finishes while the menu is open shows at once.
             progressTxt.Content = ManagerScript.maxUnlockedLevel < 1 ? NewGameLabel : ContinueLabel;
+        }
+        if (volMenu is { ActiveSelf: true } && Runtime.Input.WasPressed(Controls.Back))
+        {
+            // The back key closes the volume menu, as its done button does.
+            toggleVolMenu();
         }
         if (statusTxt is { GameObject.ActiveSelf: true } && Runtime.Clock.RealTime >= statusUntil)
         {

@@ -96,6 +96,30 @@ public sealed class ShopManagerScript : Component
         showStock();
     }
 
+    /// <summary>The back key closes what is on top: the result dialog, an offer panel, else the shop itself.</summary>
+    protected override void Update()
+    {
+        if (!Runtime.Input.WasPressed(Engine.Input.Controls.Back))
+        {
+            return;
+        }
+        sound(SoundNames.UiBack);
+        if (resultPanel is { ActiveSelf: true })
+        {
+            closeResPanel();
+            return;
+        }
+        foreach (var panel in panels)
+        {
+            if (panel is { ActiveSelf: true })
+            {
+                panel.SetActive(false);
+                return;
+            }
+        }
+        closeShop();
+    }
+
     /// <summary>Buys the offer named by its item code; any other code does nothing.</summary>
     public void purchaseWithEggs(string value)
     {

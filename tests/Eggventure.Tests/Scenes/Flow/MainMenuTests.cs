@@ -166,4 +166,23 @@ public class MainMenuTests
         Assert.Equal(("SceneLoader", "Level9Button"), (world.Scene, world.Runtime.UI.Focused?.Name));
         Assert.Equal(["uiMove", "uiMove", "uiClick", .. Enumerable.Repeat("uiMove", 8), "uiDenied"], heard);
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("SettingsButton")]
+    public void A_steady_frame_of_the_menu_allocates_nothing(string? opened)
+    {
+        using var world = new MenuWorld();
+        world.Frames(10);
+        if (opened is not null)
+        {
+            world.Click(opened);
+        }
+        world.Frames(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Frames(20);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

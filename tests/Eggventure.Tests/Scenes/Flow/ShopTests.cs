@@ -1,5 +1,6 @@
 using Eggventure.Engine;
 using Eggventure.Engine.Graphics;
+using Eggventure.Engine.Input;
 using Eggventure.Engine.UI;
 using Eggventure.Player;
 using Eggventure.Scenes;
@@ -76,6 +77,27 @@ public class ShopTests
         Assert.False(shop.resultPanel!.ActiveSelf);
         Assert.All(shop.panels, p => Assert.False(p!.ActiveSelf));
         Assert.Equal((35, 4, 5), (world.State.counter, world.State.maxHealth, world.State.rageBlastCount));
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_result_dialog_then_the_panel_then_the_shop()
+    {
+        using var world = OpenShop(eggs: 0, maxHealth: 3);
+        var shop = world.Runtime.FindComponent<ShopManagerScript>()!;
+        world.Click("VitalityButton");
+        world.Click("BuyLifeButton");
+
+        var seen = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            world.Runtime.Input.Press(Controls.Back);
+            world.Frame();
+            world.Runtime.Input.Release(Controls.Back);
+            world.Frame();
+            seen.Add($"{shop.resultPanel!.ActiveSelf}/{shop.panels[0]!.ActiveSelf}/{world.Scene}");
+        }
+
+        Assert.Equal(["False/True/shop", "False/False/shop", "False/False/MainMenu_Scene0"], seen);
     }
 
     [Theory]
