@@ -12,7 +12,10 @@ internal sealed class WindowDisplay : IDisplay
     /// <summary>Under a virtual screen the display may not say its rate; this is assumed then.</summary>
     private const int FallbackRefreshRate = 60;
 
+    private readonly Action<string> _log;
     private bool _fullscreen;
+
+    public WindowDisplay(Action<string> log) => _log = log;
 
     public void Apply(DisplayChoices choices)
     {
@@ -29,7 +32,10 @@ internal sealed class WindowDisplay : IDisplay
         {
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        Raylib.SetTargetFPS(FramesPerSecond(choices.FrameCap));
+        var rate = FramesPerSecond(choices.FrameCap);
+        Raylib.SetTargetFPS(rate);
+        _log($"display: fullscreen {(choices.Fullscreen ? "on" : "off")}, vsync {(choices.VSync ? "on" : "off")}, "
+            + $"frame cap {choices.FrameCap} ({(rate == 0 ? "none" : rate + " a second")})");
     }
 
     /// <summary>What raylib's limiter is given: a rate, the display's own, or 0 for no limit.</summary>

@@ -69,8 +69,8 @@ internal sealed class WindowHost : IGameWindow, IDisposable
 
     public Viewport Viewport => Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>The window as the game's display settings see it.</summary>
-    public WindowDisplay Display { get; } = new();
+    /// <summary>The window as the game's display settings see it; its log is the game's once the game is set up.</summary>
+    public WindowDisplay Display { get; } = new(message => GameRuntime.Current?.Logger.Info(message));
 
     /// <summary>Reads devices into the runtime's input; passes focus changes on; handles fullscreen keys.</summary>
     public void PollInput(GameRuntime runtime)

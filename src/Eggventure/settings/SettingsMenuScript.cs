@@ -40,6 +40,7 @@ public sealed class SettingsMenuScript : Component
 
     [RuntimeState] private BindingSlot? capturing;
     [RuntimeState] private double captureEnds;
+    [RuntimeState] private long captureFrame;
     [RuntimeState] private BindingSlot[] slots = [];
 
     private static readonly TouchButtonsMode[] TouchModes = [TouchButtonsMode.Automatic, TouchButtonsMode.Always, TouchButtonsMode.Never];
@@ -107,6 +108,7 @@ public sealed class SettingsMenuScript : Component
         endCapture();
         capturing = slot;
         captureEnds = Runtime.Clock.RealTime + CaptureSeconds;
+        captureFrame = Runtime.Clock.FrameCount;
         Runtime.UI.NavigationSuspended = true;
         slot.showWaiting();
         var name = ControlBindings.ControlLabel(slot.control);
@@ -118,6 +120,11 @@ public sealed class SettingsMenuScript : Component
     private void watchCapture()
     {
         var slot = capturing!;
+        if (Runtime.Clock.FrameCount == captureFrame)
+        {
+            // The press that chose the slot (Enter, A) is not the key to bind.
+            return;
+        }
         var presses = Runtime.Input.FrameDevicePresses;
         for (var i = 0; i < presses.Count; i++)
         {

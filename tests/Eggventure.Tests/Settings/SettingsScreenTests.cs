@@ -118,6 +118,23 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_enter_that_chooses_a_slot_is_not_taken_as_its_key()
+    {
+        using var runtime = Start();
+        Click(runtime, "SettingsButton");
+        runtime.UI.SetFocus(runtime.FindObject("JumpKey1Button")!.GetComponent<Button>());
+
+        runtime.Input.Press(Controls.Submit);
+        runtime.Input.ReportDevicePress(InputDevice.Keyboard, "Enter");
+        Frames(runtime, 1);
+        runtime.Input.Release(Controls.Submit);
+        Frames(runtime, 1);
+
+        Assert.True(runtime.FindComponent<SettingsMenuScript>()!.isCapturing);
+        Assert.StartsWith("Press a key for Jump", runtime.FindObject("Message")!.GetComponent<Text>()!.Content, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_dragged_volume_is_written_once_it_settles_not_on_every_step()
     {
         using var runtime = Start();
