@@ -26,6 +26,7 @@ internal sealed class WindowHost : IGameWindow, IDisposable
     private readonly DrawList _drawList = new();
     private DrawListPainter? _painter;
     private bool _hadFocus = true;
+    private bool _everFocused;
     private Scene? _shownScene;
     private long _sceneShownAtFrame;
 
@@ -82,7 +83,10 @@ internal sealed class WindowHost : IGameWindow, IDisposable
             // Through the settings, so the choice is kept and the settings screen shows it.
             settings.SetFullscreen(!settings.Fullscreen);
         }
-        var focus = Raylib.IsWindowFocused();
+        // A window that never had the keyboard (a virtual screen without a window manager) has not lost it either:
+        // the game would pause itself the moment it starts.
+        _everFocused |= Raylib.IsWindowFocused();
+        var focus = Raylib.IsWindowFocused() || !_everFocused;
         if (focus != _hadFocus)
         {
             _hadFocus = focus;
