@@ -70,6 +70,9 @@ public static class SoundNames
     public const string LevelFinish = "levelFinishSFX";
     public const string UiClick = "uiClick";
     public const string UiBack = "uiBack";
+    public const string UiMove = "uiMove";
+    public const string UiDenied = "uiDenied";
+    public const string Purchase = "purchase";
     public const string StarAppear = "starAppear";
     public const string GateLocked = "gateLocked";
     public const string GateOpen = "gateOpen";

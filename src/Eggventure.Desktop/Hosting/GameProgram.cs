@@ -131,6 +131,7 @@ public static class GameProgram
             Seed = options.Seed,
             AudioBackend = audio,
             DevelopmentBuild = IsDevelopmentBuild,
+            WindowServices = window is null ? null : (runtime, services) => WindowServices(runtime, window, services),
         };
         using var runtime = TryCreate(settings, error);
         if (runtime is null)
@@ -162,6 +163,19 @@ public static class GameProgram
             return Stopped(runtime, e, error);
         }
     }
+
+    /// <summary>A window's run reaches the real operating system (the browser) and the window's display settings.</summary>
+    private static Platform.GameServices WindowServices(GameRuntime runtime, WindowHost window, Platform.GameServices services) =>
+        new()
+        {
+            Games = services.Games,
+            Ads = services.Ads,
+            SecondAds = services.SecondAds,
+            Entry = services.Entry,
+            SignInAtStart = services.SignInAtStart,
+            System = new Platform.DesktopOperatingSystem(runtime.App, runtime.Logger),
+            Display = window.Display,
+        };
 
     private static GameRuntime? TryCreate(GameSettings settings, TextWriter error)
     {

@@ -35,6 +35,7 @@ internal sealed class WindowHost : IGameWindow, IDisposable
     private ScenePreparer? _preparer;
     private SoundProgressLine? _soundProgress;
     private FramePacer _pacer = null!;
+    private WindowDisplay? _display;
     private PerfRecorder? _perf;
     private bool _hadFocus = true;
     private bool _everFocused;
@@ -105,8 +106,22 @@ internal sealed class WindowHost : IGameWindow, IDisposable
     {
         _measuring = uncapped;
         _perf = perf;
-        var chosen = uncapped ? PacingSettings.Unlimited : settings;
-        if (chosen.VSync)
+        UsePacing(uncapped ? PacingSettings.Unlimited : settings);
+        _perf?.BeginPass();
+    }
+
+    /// <summary>The player changed vsync or the cap; a measuring run (<c>--uncapped</c>) keeps going flat out.</summary>
+    private void Pace(PacingSettings settings)
+    {
+        if (!_measuring)
+        {
+            UsePacing(settings);
+        }
+    }
+
+    private void UsePacing(PacingSettings settings)
+    {
+        if (settings.VSync)
         {
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
         }
@@ -114,21 +129,28 @@ internal sealed class WindowHost : IGameWindow, IDisposable
         {
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        _pacer.Apply(chosen);
-        _perf?.BeginPass();
+        _pacer.Apply(settings);
     }
 
     public Viewport Viewport => Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>The window as the game's display settings see it; its log is the game's once the game is set up.</summary>
+    public WindowDisplay Display => _display ??= new WindowDisplay(message => GameRuntime.Current?.Logger.Info(message), Pace);
+
     /// <summary>Reads devices into the runtime's input; passes focus changes on; handles fullscreen keys.</summary>
     public void PollInput(GameRuntime runtime)
     {
-        _input.Poll(runtime.Input, Viewport);
+        var settings = Settings.PlayerSettings.For(runtime);
+        _input.Poll(runtime.Input, Viewport, settings.Bindings);
         if (_input.FullscreenRequested)
         {
-            Raylib.ToggleBorderlessWindowed();
+            // Through the settings, so the choice is kept and the settings screen shows it.
+            settings.SetFullscreen(!settings.Fullscreen);
         }
-        var focus = Raylib.IsWindowFocused();
+        // A window that never had the keyboard (a virtual screen without a window manager) has not lost it either:
+        // the game would pause itself the moment it starts.
+        _everFocused |= Raylib.IsWindowFocused();
+        var focus = Raylib.IsWindowFocused() || !_everFocused;
         if (focus != _hadFocus)
         {
             _hadFocus = focus;

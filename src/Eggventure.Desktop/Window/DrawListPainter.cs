@@ -25,6 +25,10 @@ internal sealed class DrawListPainter : IDisposable
     /// <summary>Positions this close to a copy's edge count as on it (float noise in scrolled texture offsets).</summary>
     private const float EdgeEpsilon = 1e-4f;
 
+    /// <summary>Space between the lines of wrapped text, as a share of the letter height.</summary>
+    private const float LineGap = 0.2f;
+    private const int WrapCacheLimit = 64;
+
     private static readonly Vector2 ShadowOffset = new(2f, 2.5f);
 
     private readonly TextureCache _textures;
@@ -32,6 +36,7 @@ internal sealed class DrawListPainter : IDisposable
     private readonly StaticLayers _layers = new();
     private readonly List<DrawCommand> _frame = new(2048);
     private readonly Action<DrawCommand> _paintOne;
+    private readonly Dictionary<(string Text, int Width, int Size), string[]> _wrapped = new();
     private readonly Font _font;
     private float _screenScale = 1f;
 
@@ -305,9 +310,26 @@ internal sealed class DrawListPainter : IDisposable
         Raylib.DrawTexturePro(disc, ShapeTextures.DiscSource(disc), new Rectangle(topLeft, size), Vector2.Zero, 0f, tint);
     }
 
-    private unsafe void PaintText(in DrawCommand c, Vector2 topLeft, RlColor tint)
+    private void PaintText(in DrawCommand c, Vector2 topLeft, RlColor tint)
     {
-        var text = c.Text!;
+        if (!c.Wrap)
+        {
+            PaintLine(c, c.Text!, topLeft, centreY: topLeft.Y + c.Size.Y / 2f, tint);
+            return;
+        }
+        var lines = Wrapped(c.Text!, c.Size.X, c.FontSize);
+        var step = c.FontSize * (1f + LineGap);
+        var y = topLeft.Y + (c.Size.Y - (lines.Length * step - c.FontSize * LineGap)) / 2f + c.FontSize / 2f;
+        foreach (var line in lines)
+        {
+            PaintLine(c, line, topLeft, y, tint);
+            y += step;
+        }
+    }
+
+    /// <summary>One line of text, its middle at <paramref name="centreY"/>; encoded on the stack, so drawing allocates nothing.</summary>
+    private unsafe void PaintLine(in DrawCommand c, string text, Vector2 topLeft, float centreY, RlColor tint)
+    {
         var most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         Span<byte> utf8 = most <= StackTextBytes ? stackalloc byte[most] : new byte[most];
         utf8[Encoding.UTF8.GetBytes(text, utf8)] = 0;
@@ -321,7 +343,7 @@ internal sealed class DrawListPainter : IDisposable
                 TextAlign.Right => topLeft.X + c.Size.X - size.X,
                 _ => topLeft.X + (c.Size.X - size.X) / 2f,
             };
-            var at = new Vector2(x, topLeft.Y + (c.Size.Y - size.Y) / 2f);
+            var at = new Vector2(x, centreY - size.Y / 2f);
             if (c.Shadow)
             {
                 var shadow = new RlColor((byte)20, (byte)14, (byte)30, (byte)(tint.A * 0.55f));
@@ -329,6 +351,42 @@ internal sealed class DrawListPainter : IDisposable
             }
             Raylib.DrawTextEx(_font, cText, at, c.FontSize, TextSpacing, tint);
         }
+    }
+
+    /// <summary>
+    /// The text broken at spaces into lines no wider than <paramref name="width"/>; worked out once per text, width
+    /// and size and then kept, so a dialog that stays up costs nothing more per frame.
+    /// </summary>
+    private string[] Wrapped(string text, float width, float fontSize)
+    {
+        var key = (text, (int)width, (int)fontSize);
+        if (_wrapped.TryGetValue(key, out var wrapped))
+        {
+            return wrapped;
+        }
+        if (_wrapped.Count >= WrapCacheLimit)
+        {
+            _wrapped.Clear();
+        }
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Raylib.MeasureTextEx(_font, longer, fontSize, TextSpacing).X > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = longer;
+            }
+        }
+        lines.Add(line);
+        wrapped = lines.ToArray();
+        _wrapped[key] = wrapped;
+        return wrapped;
     }
 
     public void Dispose()

@@ -17,6 +17,9 @@ public sealed class AudioSource : Component
     public bool Spatial { get; set; }
     public float MaxDistance { get; set; } = 30f;
 
+    /// <summary>Which of the listener's channel volumes scales this source (music or effects).</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
+
     /// <summary>How many times Play was called; lets tests and tools see restarts.</summary>
     [RuntimeState]
     public int PlayCount { get; private set; }
@@ -64,6 +67,13 @@ public sealed class AudioSource : Component
         Stop();
         System?.Remove(this);
     }
+}
+
+/// <summary>The two mixes a player can set apart: background music and everything else.</summary>
+public enum AudioChannel
+{
+    Effects,
+    Music,
 }
 
 /// <summary>The global listener volume that scales every sound (0 silent, 1 full).</summary>

@@ -62,6 +62,12 @@ public sealed class AudioSystem : IDisposable
 
     public float ListenerVolume { get; set; } = 1f;
 
+    /// <summary>Volume of the music channel (0 … 1), on top of the listener volume.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Volume of the effects channel (0 … 1), on top of the listener volume.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     /// <summary>Where the listener stands for spatial sources; the main camera sets it every frame.</summary>
     public Vector2 ListenerPosition { get; set; }
 
@@ -90,7 +96,7 @@ public sealed class AudioSystem : IDisposable
         {
             return 0f;
         }
-        var v = s.Volume * ListenerVolume;
+        var v = s.Volume * ListenerVolume * (s.Channel == AudioChannel.Music ? MusicVolume : EffectsVolume);
         if (s.Spatial)
         {
             var d = Vector2.Distance(ListenerPosition, s.Transform.Position2D);

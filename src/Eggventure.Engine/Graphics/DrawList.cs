@@ -62,6 +62,9 @@ public struct DrawCommand
     /// <summary>Text in the bold face of the UI font.</summary>
     public bool Bold;
 
+    /// <summary>Text broken into lines at spaces to fit the rectangle's width.</summary>
+    public bool Wrap;
+
     public static DrawCommand Rectangle(DrawShape shape, Vector2 position, Vector2 size, Vector2 pivot, Color tint) => new()
     {
         Shape = shape,

@@ -67,6 +67,8 @@ public sealed class InputState(ControlTable controls)
     private readonly List<ControlEvent> _frameEvents = new();
     private readonly List<PointerEvent> _incomingPointer = new();
     private readonly List<PointerEvent> _framePointer = new();
+    private readonly List<DevicePress> _incomingDevice = new();
+    private readonly List<DevicePress> _frameDevice = new();
 
     /// <summary>The controls this runtime knows.</summary>
     public ControlTable ControlTable { get; } = controls;
@@ -81,6 +83,15 @@ public sealed class InputState(ControlTable controls)
     public IReadOnlyList<ControlEvent> FrameEvents => _frameEvents;
 
     public IReadOnlyList<PointerEvent> FramePointerEvents => _framePointer;
+
+    /// <summary>The physical keys and gamepad buttons pressed in this frame, by name, whatever they are bound to.</summary>
+    public IReadOnlyList<DevicePress> FrameDevicePresses => _frameDevice;
+
+    /// <summary>
+    /// Reports that a physical key or gamepad button went down (a screen that lets the player bind keys listens);
+    /// the controls it is bound to are reported apart, with <see cref="Press"/>.
+    /// </summary>
+    public void ReportDevicePress(InputDevice device, string key) => _incomingDevice.Add(new DevicePress(device, key));
 
     public void Press(string control) => _incoming.Add(new ControlEvent(control, true));
 
@@ -143,6 +154,9 @@ public sealed class InputState(ControlTable controls)
             }
         }
         TakePointerEvents();
+        _frameDevice.Clear();
+        _frameDevice.AddRange(_incomingDevice);
+        _incomingDevice.Clear();
     }
 
     /// <summary>
@@ -210,6 +224,15 @@ public enum PointerPhase
 }
 
 public readonly record struct PointerEvent(PointerPhase Phase, Vector2 Position);
+
+public enum InputDevice
+{
+    Keyboard,
+    Gamepad,
+}
+
+/// <summary>A physical key or gamepad button that went down, named as the host names it.</summary>
+public readonly record struct DevicePress(InputDevice Device, string Key);
 
 /// <summary>Shortcuts for components.</summary>
 public static class GameInput

@@ -42,7 +42,8 @@ public sealed class Canvas : Component, IScreenDrawable
     {
         if (IsRoot)
         {
-            DrawNode(list, GameObject, UINode.Screen, GameObject.Runtime?.UI.Focused);
+            var ui = GameObject.Runtime?.UI;
+            DrawNode(list, GameObject, UINode.Screen, ui is { FocusVisible: true } ? ui.Focused : null);
         }
     }
 
@@ -59,9 +60,11 @@ public sealed class Canvas : Component, IScreenDrawable
             if (components[i] is Selectable { Enabled: true, IsDestroyed: false } selectable)
             {
                 selectable.ApplyLook(node.Interactable);
-                if (selectable == focused && node.Interactable && selectable.Interactable)
+                // A locked card that holds the focus shows the ring too, so the player sees where they are.
+                if (selectable == focused && node.Interactable)
                 {
-                    DrawFocusRing(list, node);
+                    var (area, round) = selectable.FocusRing(node);
+                    DrawFocusRing(list, node, area, round);
                 }
             }
         }
@@ -87,10 +90,14 @@ public sealed class Canvas : Component, IScreenDrawable
     }
 
     // A rounded halo drawn behind the element: the element covers its middle, leaving a ring around it.
-    private static void DrawFocusRing(DrawList list, in UINode node)
+    private static void DrawFocusRing(DrawList list, in UINode node, UIRect rect, bool round)
     {
-        var rect = node.Rect;
         var ring = new UIRect(rect.X - FocusRingPadding, rect.Y - FocusRingPadding, rect.Width + 2 * FocusRingPadding, rect.Height + 2 * FocusRingPadding);
+        if (round)
+        {
+            UIDraw.Shape(list, DrawShape.Ellipse, ring, node, FocusRingColor);
+            return;
+        }
         var radius = MathF.Min(FocusRingMaxRadius, MathF.Min(ring.Width, ring.Height) / 2f);
         UIDraw.Shape(list, DrawShape.RoundedRect, ring, node, FocusRingColor, radius);
     }

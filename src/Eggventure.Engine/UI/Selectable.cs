@@ -23,7 +23,22 @@ public abstract class Selectable : UIWidget
     /// </summary>
     public bool Focusable { get; set; } = true;
 
+    /// <summary>
+    /// Lets the focus rest here while the selectable cannot be used (a locked level's card), so keyboard and gamepad
+    /// players can still walk to it and see it; choosing it is refused.
+    /// </summary>
+    public bool FocusableWhenDisabled { get; set; }
+
+    /// <summary>
+    /// Off to make the pointer pass over it without pressing it (on-screen controls hidden by a setting); its bound
+    /// control and the focus still work it.
+    /// </summary>
+    public bool PointerEnabled { get; set; } = true;
+
     public Image? TargetImage { get; set; }
+
+    /// <summary>Draws the focus ring as a circle, for round buttons.</summary>
+    public bool RoundFocusRing { get; set; }
 
     public Color NormalColor { get; set; } = Color.White;
 
@@ -73,8 +88,14 @@ public abstract class Selectable : UIWidget
 
     internal float LookScale => ShowsPressed && Interactable ? PressedScale : 1f;
 
+    /// <summary>Where the focus ring goes round, and whether it is a circle: the whole element unless it says otherwise.</summary>
+    internal virtual (UIRect Area, bool Round) FocusRing(in UINode node) => (node.Rect, RoundFocusRing);
+
     /// <summary>Whether keyboard and gamepad focus may land here.</summary>
     internal virtual bool CanTakeFocus => Focusable;
+
+    /// <summary>Whether the focus may rest here now: usable, or shown but locked and allowed to hold the focus anyway.</summary>
+    internal bool CanHoldFocus => CanTakeFocus && (IsInteractableInHierarchy || (FocusableWhenDisabled && IsActiveAndEnabled));
 
     private Image? Target => TargetImage ?? GetComponent<Image>();
 

@@ -40,6 +40,9 @@ public sealed class Slider : Selectable
     private float Low => MathF.Min(MinValue, MaxValue);
     private float High => MathF.Max(MinValue, MaxValue);
 
+    /// <summary>A pointer holds the handle: a value that changes now is not the player's last word yet.</summary>
+    public bool IsDragging => _dragging;
+
     internal override bool ShowsPressed => _dragging;
 
     // Shrinking while dragged would slide the handle away from the finger.
@@ -101,6 +104,17 @@ public sealed class Slider : Selectable
         return (rect.X + radius, rect.Width - 2f * radius);
     }
 
+    /// <summary>The ring goes round the handle: round the whole thin track it would read as a blob.</summary>
+    internal override (UIRect Area, bool Round) FocusRing(in UINode node) => (HandleRect(node.Rect), true);
+
+    private UIRect HandleRect(UIRect rect)
+    {
+        var (left, travel) = HandleTravel(rect);
+        var handleX = left + travel * NormalizedValue;
+        var handleSize = MathF.Min(rect.Height, rect.Width);
+        return new UIRect(handleX - handleSize / 2f, rect.Center.Y - handleSize / 2f, handleSize, handleSize);
+    }
+
     internal override void Draw(DrawList list, in UINode node)
     {
         var rect = node.Rect;
@@ -112,8 +126,6 @@ public sealed class Slider : Selectable
         UIDraw.Shape(list, DrawShape.RoundedRect, track, node, UIDraw.Tint(TrackColor * LookTint, node), thickness / 2f);
         var fill = new UIRect(rect.X, trackY, handleX - rect.X, thickness);
         UIDraw.Shape(list, DrawShape.RoundedRect, fill, node, UIDraw.Tint(FillColor * LookTint, node), thickness / 2f);
-        var handleSize = MathF.Min(rect.Height, rect.Width);
-        var handle = new UIRect(handleX - handleSize / 2f, rect.Center.Y - handleSize / 2f, handleSize, handleSize);
-        UIDraw.Shape(list, DrawShape.Ellipse, handle, node, UIDraw.Tint(HandleColor * LookTint, node));
+        UIDraw.Shape(list, DrawShape.Ellipse, HandleRect(rect), node, UIDraw.Tint(HandleColor * LookTint, node));
     }
 }

@@ -2,7 +2,10 @@ using Eggventure.Engine.Graphics;
 
 namespace Eggventure.Engine.UI;
 
-/// <summary>A line of text in the element's rectangle: placed by <see cref="Align"/> across it, centred down it.</summary>
+/// <summary>
+/// A line of text in the element's rectangle, or with <see cref="Wrap"/> as many lines as its width needs: placed
+/// by <see cref="Align"/> across it, centred down it.
+/// </summary>
 public sealed class Text : UIWidget
 {
     public string Content { get; set; } = "";
@@ -13,6 +16,9 @@ public sealed class Text : UIWidget
     public Color Color { get; set; } = Color.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Shadow { get; set; } = true;
+
+    /// <summary>Breaks the text into lines at spaces where it is wider than the element (a dialog's message).</summary>
+    public bool Wrap { get; set; }
 
     /// <summary>The UI's type is Inter Bold; turn off for the regular face.</summary>
     public bool Bold { get; set; } = true;
@@ -35,6 +41,7 @@ public sealed class Text : UIWidget
         command.Align = Align;
         command.Shadow = Shadow;
         command.Bold = Bold;
+        command.Wrap = Wrap;
         list.Ui.Add(command);
     }
 }

@@ -111,3 +111,9 @@ public sealed class UIFloatEvent : UIValueEvent<float>
 public sealed class UIBoolEvent : UIValueEvent<bool>
 {
 }
+
+/// <summary>Fired with a stepper's new choice.</summary>
+[Serializable]
+public sealed class UIIntEvent : UIValueEvent<int>
+{
+}

@@ -9,6 +9,11 @@ namespace Eggventure.Engine.UI;
 /// the highest canvas first, later siblings over earlier ones, children over parents — and the nearest
 /// selectable at or above that target takes the press; a disabled one swallows it. A scroll row at or above the
 /// target takes the drag.
+///
+/// The focus is never left empty while something can take it: whenever the focused selectable goes away or is
+/// covered (a panel or dialog opens over it), the focus moves to the one it had before on that screen, if that is
+/// back, else to the first of the topmost screen, so a single submit always chooses something visible. Clicks are
+/// ignored while a scene switch is waiting to happen, so a double press cannot act twice on a screen that is leaving.
 /// </summary>
 public sealed class UISystem
 {
@@ -22,6 +27,7 @@ public sealed class UISystem
     private readonly List<Selectable> _scratch = new();
     private readonly List<Selectable> _candidates = new();
     private readonly List<Selectable> _pendingClicks = new();
+    private readonly List<Selectable> _remembered = new();
 
     private Selectable? _pressed;
     private ScrollRow? _dragRow;
@@ -30,8 +36,25 @@ public sealed class UISystem
 
     internal UISystem(GameRuntime runtime) => _runtime = runtime;
 
-    /// <summary>The selectable keyboard and gamepad menus act on; none until the first navigation press.</summary>
+    private const int RememberedFocusLimit = 8;
+
+    /// <summary>The selectable keyboard and gamepad menus act on; the first of the topmost screen unless moved.</summary>
     public Selectable? Focused { get; private set; }
+
+    /// <summary>
+    /// Whether the focus ring is drawn: from the start and after any key or gamepad use of the menus, not after the
+    /// pointer pressed (the pointer's own hover and press looks show where it is).
+    /// </summary>
+    public bool FocusVisible { get; private set; } = true;
+
+    /// <summary>
+    /// While true, navigation and submit leave the focus alone and click nothing (a screen waiting for the player to
+    /// press the key to bind); bound buttons and the pointer work as usual.
+    /// </summary>
+    public bool NavigationSuspended { get; set; }
+
+    /// <summary>What the player did to the menus, as it happens: for the screens' sounds.</summary>
+    public event Action<Selectable, UIFeedback>? Feedback;
 
     /// <summary>The selectable the pointer rests over (shown brighter).</summary>
     public Selectable? Hovered { get; private set; }
@@ -63,7 +86,8 @@ public sealed class UISystem
     }
 
     /// <summary>
-    /// Presses and releases the named button (or flips the named toggle) during the next UI input, as a tap would.
+    /// Presses and releases the named button (flips the named toggle, steps the named stepper on) during the next UI
+    /// input, as a tap would.
     /// False, and nothing happens, when no such selectable is active and interactable.
     /// </summary>
     public bool ClickButton(string objectName)
@@ -88,6 +112,7 @@ public sealed class UISystem
 
     internal void Unregister(Selectable selectable)
     {
+        _remembered.Remove(selectable);
         _selectables.Remove(selectable);
         _pendingClicks.Remove(selectable);
         if (_pressed == selectable)
@@ -98,6 +123,7 @@ public sealed class UISystem
         }
         if (Focused == selectable)
         {
+            // Not remembered: a panel that shows again opens on its first button, like a new one.
             Focused = null;
         }
         if (Hovered == selectable)
@@ -108,6 +134,7 @@ public sealed class UISystem
 
     internal void ProcessInput()
     {
+        KeepFocus();
         RunPendingClicks();
         var controls = _runtime.Input.FrameEvents;
         for (var i = 0; i < controls.Count; i++)
@@ -120,7 +147,11 @@ public sealed class UISystem
             HandlePointer(pointer[i]);
         }
         UpdateHover();
+        KeepFocus();
     }
+
+    /// <summary>True while a scene switch waits for the end of the frame: the screen is leaving and takes no more clicks.</summary>
+    private bool Leaving => _runtime.PendingScene is not null;
 
     // ---- clicks by name -----------------------------------------------------------------------------------
 
@@ -129,7 +160,7 @@ public sealed class UISystem
         Selectable? found = null;
         foreach (var selectable in _selectables)
         {
-            if (selectable is Button or Toggle && selectable.Name == objectName && selectable.IsInteractableInHierarchy)
+            if (selectable is Button or Toggle or Stepper && selectable.Name == objectName && selectable.IsInteractableInHierarchy)
             {
                 // Of two live ones with one name, the one the pointer can reach is the one the player sees.
                 if (found is null || IsReachable(selectable))
@@ -156,15 +187,26 @@ public sealed class UISystem
             {
                 _runtime.Logger.Write(LogLevel.Warning, $"click on '{target.Name}' dropped: it stopped being clickable before the frame ran");
             }
-            else if (target is Button button)
+            else if (Leaving)
             {
-                button.Tap();
-                ActionListener?.Clicked(target);
+                _runtime.Logger.Write(LogLevel.Info, $"click on '{target.Name}' ignored: the scene is changing");
             }
             else
             {
-                ((Toggle)target).Flip();
+                switch (target)
+                {
+                    case Button button:
+                        button.Tap();
+                        break;
+                    case Toggle toggle:
+                        toggle.Flip();
+                        break;
+                    case Stepper stepper:
+                        stepper.Step(1);
+                        break;
+                }
                 ActionListener?.Clicked(target);
+                Feedback?.Invoke(target, UIFeedback.Chosen);
             }
         }
     }
@@ -172,9 +214,13 @@ public sealed class UISystem
     /// <summary>A click on a plain button or a toggle; bound buttons are heard as their control instead.</summary>
     private void TellClick(Selectable selectable)
     {
-        if (selectable is Toggle or Button { Control.Length: 0 })
+        if (selectable is Toggle or Stepper or Button { Control.Length: 0 })
         {
             ActionListener?.Clicked(selectable);
+        }
+        if (selectable is not Button { Control.Length: > 0 })
+        {
+            Feedback?.Invoke(selectable, UIFeedback.Chosen);
         }
     }
 
@@ -190,11 +236,11 @@ public sealed class UISystem
 
     private void HandleControl(ControlEvent e)
     {
-        if (e.Down && NavigationDirection(e.Control) is { } direction)
+        if (e.Down && !NavigationSuspended && NavigationDirection(e.Control) is { } direction)
         {
             Navigate(direction);
         }
-        else if (e.Down && e.Control == Controls.Submit)
+        else if (e.Down && !NavigationSuspended && e.Control == Controls.Submit)
         {
             Submit();
         }
@@ -238,42 +284,107 @@ public sealed class UISystem
 
     // ---- focus --------------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Keeps the focus on something the player can see and reach: a focus that went away or was covered is
+    /// remembered, and the focus goes back to the latest remembered one that is reachable again, else to the first
+    /// of the topmost screen.
+    /// </summary>
+    private void KeepFocus()
+    {
+        CollectFocusCandidates();
+        if (Focused is not null && _candidates.Contains(Focused))
+        {
+            return;
+        }
+        if (Focused is { IsDestroyed: false } lost)
+        {
+            Remember(lost);
+        }
+        SetFocus(Recall() ?? FirstFocus());
+    }
+
+    private void Remember(Selectable selectable)
+    {
+        _remembered.Remove(selectable);
+        if (_remembered.Count == RememberedFocusLimit)
+        {
+            _remembered.RemoveAt(0);
+        }
+        _remembered.Add(selectable);
+    }
+
+    private Selectable? Recall()
+    {
+        for (var i = _remembered.Count - 1; i >= 0; i--)
+        {
+            var candidate = _remembered[i];
+            if (candidate.IsDestroyed)
+            {
+                _remembered.RemoveAt(i);
+            }
+            else if (_candidates.Contains(candidate))
+            {
+                _remembered.RemoveAt(i);
+                return candidate;
+            }
+        }
+        return null;
+    }
+
     private void Navigate(Vector2 direction)
     {
         CollectFocusCandidates();
         if (Focused is null || !_candidates.Contains(Focused))
         {
             SetFocus(FirstFocus());
+            FocusVisible = true;
+            return;
+        }
+        if (!FocusVisible)
+        {
+            // After the pointer, the first press shows where the focus is rather than moving it unseen.
+            FocusVisible = true;
             return;
         }
         if (Focused.Navigate(direction))
         {
+            Feedback?.Invoke(Focused, UIFeedback.Moved);
             return;
         }
         if (Neighbour(Focused, direction) is { } next)
         {
             SetFocus(next);
+            Feedback?.Invoke(next, UIFeedback.Moved);
         }
     }
 
     private void Submit()
     {
         CollectFocusCandidates();
-        if (Focused is not null && _candidates.Contains(Focused))
+        FocusVisible = true;
+        if (Focused is null || !_candidates.Contains(Focused) || Leaving)
         {
-            var clicks = Focused is Toggle or Button { IsPressed: false };
-            var focused = Focused;
-            focused.Submit();
-            if (clicks)
-            {
-                TellClick(focused);
-            }
+            return;
         }
-        else
+        var focused = Focused;
+        if (!focused.IsInteractableInHierarchy)
         {
-            // The first press of submit shows where the focus is rather than clicking something unseen.
-            SetFocus(FirstFocus());
+            Feedback?.Invoke(focused, UIFeedback.Refused);
+            return;
         }
+        var clicks = focused is Toggle or Stepper or Button { IsPressed: false };
+        focused.Submit();
+        if (clicks)
+        {
+            TellClick(focused);
+        }
+    }
+
+    /// <summary>What the focus can reach on the topmost screen now (tests walk it).</summary>
+    internal IReadOnlyList<Selectable> FocusCandidates()
+    {
+        CollectFocusCandidates();
+        return _candidates;
     }
 
     /// <summary>The focusable selectables of the topmost canvas that has any.</summary>
@@ -285,8 +396,7 @@ public sealed class UISystem
         {
             foreach (var selectable in _selectables)
             {
-                if (selectable.CanTakeFocus && selectable.IsInteractableInHierarchy
-                    && UILayout.RootOf(selectable.Transform) == canvas.Transform && IsReachable(selectable))
+                if (selectable.CanHoldFocus && UILayout.RootOf(selectable.Transform) == canvas.Transform && IsReachableSorted(selectable))
                 {
                     _candidates.Add(selectable);
                 }
@@ -299,7 +409,13 @@ public sealed class UISystem
     }
 
     /// <summary>Not hidden under another element; scrolled-away content counts as reachable, since focusing it scrolls it in.</summary>
-    private bool IsReachable(Selectable selectable) => HandlerOf(Raycast(selectable.Rect.Center, ignoreClip: true)) == selectable;
+    private bool IsReachable(Selectable selectable)
+    {
+        SortCanvases();
+        return IsReachableSorted(selectable);
+    }
+
+    private bool IsReachableSorted(Selectable selectable) => HandlerOf(RaycastSorted(selectable.Rect.Center, ignoreClip: true)) == selectable;
 
     private Selectable? FirstFocus()
     {
@@ -321,24 +437,31 @@ public sealed class UISystem
     // Reading order: top row first, then left to right.
     private static bool ComesBefore(Vector2 a, Vector2 b) => MathF.Abs(a.Y - b.Y) > 1f ? a.Y < b.Y : a.X < b.X;
 
-    /// <summary>The candidate ahead in that direction, preferring ones close to the line of travel.</summary>
+    /// <summary>
+    /// The candidate ahead in that direction: the one whose edge is nearest, strongly preferring ones that share the
+    /// row or column (their spans across the direction overlap), then the one best lined up with the focused one.
+    /// Edges rather than centres, so a narrow switch at the end of a row is still the next row down.
+    /// </summary>
     private Selectable? Neighbour(Selectable from, Vector2 direction)
     {
         const float MinimumAdvance = 1f;
-        const float SidewaysWeight = 2f;
-        var origin = from.Rect.Center;
+        const float OffRowWeight = 2f;
+        const float LineUpWeight = 0.1f;
+        var origin = from.Rect;
         Selectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var candidate in _candidates)
         {
-            var offset = candidate.Rect.Center - origin;
-            var along = Vector2.Dot(offset, direction);
-            if (candidate == from || along < MinimumAdvance)
+            var rect = candidate.Rect;
+            var offset = rect.Center - origin.Center;
+            if (candidate == from || Vector2.Dot(offset, direction) < MinimumAdvance)
             {
                 continue;
             }
-            var sideways = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
-            var score = along + sideways * SidewaysWeight;
+            var horizontal = direction.X != 0f;
+            var gap = horizontal ? EdgeGap(origin.X, origin.Width, rect.X, rect.Width) : EdgeGap(origin.Y, origin.Height, rect.Y, rect.Height);
+            var offRow = horizontal ? EdgeGap(origin.Y, origin.Height, rect.Y, rect.Height) : EdgeGap(origin.X, origin.Width, rect.X, rect.Width);
+            var score = gap + offRow * OffRowWeight + MathF.Abs(horizontal ? offset.Y : offset.X) * LineUpWeight;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -347,6 +470,10 @@ public sealed class UISystem
         }
         return best;
     }
+
+    /// <summary>The empty space between two spans on one axis; 0 when they overlap.</summary>
+    private static float EdgeGap(float start, float length, float otherStart, float otherLength) =>
+        MathF.Max(0f, MathF.Max(start, otherStart) - MathF.Min(start + length, otherStart + otherLength));
 
     // ---- pointer ------------------------------------------------------------------------------------------
 
@@ -376,9 +503,19 @@ public sealed class UISystem
             // The release of the previous press never came (the window lost it): end that press first.
             PointerUp(point);
         }
-        Focused = null;
+        FocusVisible = false;
         var hit = Raycast(point, ignoreClip: false);
         var handler = HandlerOf(hit);
+        if (handler is { PointerEnabled: false })
+        {
+            // Passed over on purpose (hidden on-screen controls): the press lands on nothing.
+            return;
+        }
+        if (handler is not null && handler.CanHoldFocus)
+        {
+            // Keys go on from where the pointer was.
+            Focused = handler;
+        }
         if (handler is not null && handler.IsInteractableInHierarchy)
         {
             _pressed = handler;
@@ -420,7 +557,7 @@ public sealed class UISystem
         row?.EndPress();
         if (released is not null)
         {
-            var over = SelectableAt(point) == released;
+            var over = SelectableAt(point) == released && !Leaving;
             released.PointerOver = false;
             released.PointerUp(over);
             TellBoundPress(released, down: false);
@@ -434,7 +571,7 @@ public sealed class UISystem
     private void UpdateHover()
     {
         var over = _pointerSeen ? SelectableAt(_pointer) : null;
-        Hovered = over is not null && over.IsInteractableInHierarchy && (_pressed is null || _pressed == over) ? over : null;
+        Hovered = over is { PointerEnabled: true } && over.IsInteractableInHierarchy && (_pressed is null || _pressed == over) ? over : null;
     }
 
     // ---- hit-testing --------------------------------------------------------------------------------------
@@ -456,6 +593,12 @@ public sealed class UISystem
     private GameObject? Raycast(Vector2 point, bool ignoreClip)
     {
         SortCanvases();
+        return RaycastSorted(point, ignoreClip);
+    }
+
+    /// <summary>As <see cref="Raycast"/>, with the canvases already in order (inside a walk over them).</summary>
+    private GameObject? RaycastSorted(Vector2 point, bool ignoreClip)
+    {
         foreach (var canvas in _canvasOrder)
         {
             GameObject? hit = null;
@@ -519,6 +662,19 @@ public sealed class UISystem
         }
         return null;
     }
+}
+
+/// <summary>What a player's action did in a menu: the screens answer each with a sound.</summary>
+public enum UIFeedback
+{
+    /// <summary>The focus moved, or a focused slider or stepper changed its value by a step.</summary>
+    Moved,
+
+    /// <summary>A button was clicked, a toggle flipped or a stepper stepped by a click or submit.</summary>
+    Chosen,
+
+    /// <summary>Submit on something shown but locked (a locked level's card).</summary>
+    Refused,
 }
 
 /// <summary>

@@ -33,6 +33,15 @@ internal static class IconArt
         yield return ("icon_music", () => White("icon_music", Note()));
         yield return ("icon_close", () => Icon("icon_close", Close));
         yield return ("icon_trophy", () => Icon("icon_trophy", Trophy));
+        yield return ("icon_play", () => White("icon_play", new VectorPath().MoveTo(42f, 22f).LineTo(106f, C).LineTo(42f, 106f).Close()));
+        yield return ("icon_music_off", () => Icon("icon_music_off", MusicOff));
+        yield return ("icon_volume", () => Icon("icon_volume", Speaker));
+        yield return ("icon_privacy", () => White("icon_privacy", Shield(), hole: Keyhole()));
+        yield return ("icon_quit", () => Icon("icon_quit", Power));
+        yield return ("icon_credits", () => Icon("icon_credits", Scroll));
+        yield return ("icon_check", () => Icon("icon_check", Check));
+        yield return ("icon_gamepad", () => White("icon_gamepad", Gamepad(), hole: GamepadButtons()));
+        yield return ("icon_keyboard", () => White("icon_keyboard", VectorPath.RoundedRect(10f, 34f, 108f, 62f, 12f), hole: KeyCaps()));
         yield return ("star_full", () => Coloured("star_full", StarShape(), new LinearGradient(V(0f, 10f), V(0f, 118f), Hex("#FFE680"), StarGold, Hex("#E39A1C")), highlight: true));
         yield return ("star_empty", () => Coloured("star_empty", StarShape(), Hex("#2B2135").WithAlpha(0.55f)));
         yield return ("panel_round", Panel);
@@ -175,6 +184,72 @@ internal static class IconArt
         c.Fill(VectorPath.Ellipse(48f, 40f, 7f, 14f), Color.White.WithAlpha(0.5f), FillRule.NonZero, 2f);
         c.Stroke(cup, Ink, 4f);
         c.Fill(VectorPath.Star(C, 44f, 13f, 6f, 5), GoldHighlight);
+    }
+
+    private static void MusicOff(Painter c)
+    {
+        var note = Note();
+        c.Shadow(note, ShadowTint, V(0f, 4f), 6f);
+        c.Fill(note, new LinearGradient(V(0f, 16f), V(0f, 112f), Color.White, Hex("#E6E2F0")));
+        var slash = new VectorPath().AddPolyline(new[] { V(18f, 18f), V(110f, 110f) });
+        c.Stroke(slash, Ink, 20f);
+        c.Stroke(slash, Red, 11f);
+    }
+
+    private static void Speaker(Painter c)
+    {
+        var body = VectorPath.Polygon(V(14f, 48f), V(38f, 48f), V(68f, 20f), V(68f, 108f), V(38f, 80f), V(14f, 80f));
+        c.Shadow(body, ShadowTint, V(0f, 4f), 6f);
+        c.Fill(body, new LinearGradient(V(0f, 20f), V(0f, 108f), Color.White, Hex("#E6E2F0")));
+        WhiteStroke(c, PickupArt.Arc(V(70f, C), 22f, -50f, 50f), 9f);
+        WhiteStroke(c, PickupArt.Arc(V(70f, C), 42f, -50f, 50f), 9f);
+    }
+
+    private static VectorPath Shield() => new VectorPath().MoveTo(C, 10f).CubicTo(80f, 20f, 98f, 24f, 110f, 24f)
+        .CubicTo(110f, 72f, 94f, 102f, C, 120f).CubicTo(34f, 102f, 18f, 72f, 18f, 24f).CubicTo(30f, 24f, 48f, 20f, C, 10f).Close();
+
+    private static VectorPath Keyhole() => new VectorPath().AddCircle(C, 54f, 13f).AddPolygon(new[] { V(C - 7f, 58f), V(C + 7f, 58f), V(C + 11f, 90f), V(C - 11f, 90f) });
+
+    private static void Power(Painter c)
+    {
+        WhiteStroke(c, PickupArt.Arc(V(C, C + 6f), 40f, -55f, 235f), 14f);
+        WhiteStroke(c, Line(C, 14f, C, 62f), 14f);
+    }
+
+    private static void Scroll(Painter c)
+    {
+        var sheet = VectorPath.RoundedRect(26f, 14f, 76f, 100f, 10f);
+        c.Shadow(sheet, ShadowTint, V(0f, 4f), 6f);
+        c.Fill(sheet, new LinearGradient(V(0f, 14f), V(0f, 114f), Hex("#FFF8E6"), Hex("#F1E2BC")));
+        for (var i = 0; i < 4; i++)
+        {
+            c.Stroke(Line(40f, 42f + i * 16f, i == 3 ? 70f : 88f, 42f + i * 16f), Hex("#B79A62"), 6f);
+        }
+        c.Fill(VectorPath.Star(86f, 96f, 18f, 8f, 5), StarGold);
+        c.Stroke(VectorPath.Star(86f, 96f, 18f, 8f, 5), Ink, 3f);
+        c.Stroke(sheet, Ink, 4f);
+    }
+
+    private static void Check(Painter c) => WhiteStroke(c, new VectorPath().AddPolyline(new[] { V(24f, 68f), V(52f, 96f), V(106f, 34f) }), 20f);
+
+    private static VectorPath Gamepad() => new VectorPath().MoveTo(30f, 36f).LineTo(98f, 36f).CubicTo(116f, 36f, 124f, 60f, 122f, 86f)
+        .CubicTo(120f, 104f, 104f, 108f, 94f, 94f).LineTo(86f, 84f).LineTo(42f, 84f).LineTo(34f, 94f).CubicTo(24f, 108f, 8f, 104f, 6f, 86f)
+        .CubicTo(4f, 60f, 12f, 36f, 30f, 36f).Close();
+
+    private static VectorPath GamepadButtons() => new VectorPath().AddRect(26f, 56f, 24f, 8f).AddRect(34f, 48f, 8f, 24f)
+        .AddCircle(90f, 52f, 6f).AddCircle(102f, 64f, 6f).AddCircle(78f, 64f, 6f).AddCircle(90f, 76f, 6f);
+
+    private static VectorPath KeyCaps()
+    {
+        var keys = new VectorPath();
+        for (var row = 0; row < 2; row++)
+        {
+            for (var col = 0; col < 6; col++)
+            {
+                keys.AddRoundedRect(20f + col * 15.5f, 44f + row * 16f, 11f, 11f, 2.5f);
+            }
+        }
+        return keys.AddRoundedRect(34f, 77f, 60f, 10f, 3f);
     }
 
     private static Picture Panel()

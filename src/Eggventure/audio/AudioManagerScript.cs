@@ -60,7 +60,8 @@ public sealed class AudioManagerScript : Component
             if (!sourceExists)
             {
                 // Inside the guard too: with no sources to walk, a missing track is first met here.
-                bgMusic[level].attachSource(GameObject);
+                // On the music channel, so the player's music volume reaches it apart from the effects.
+                bgMusic[level].attachSource(GameObject).Channel = AudioChannel.Music;
             }
         }
         catch (IndexOutOfRangeException e)
@@ -112,6 +113,9 @@ public sealed class AudioManagerScript : Component
 
     /// <summary>The index of the track currently selected (for the HUD's music toggle look and for tests).</summary>
     public int currentTrack => level;
+
+    /// <summary>Whether the current background track is muted (the music buttons show it).</summary>
+    public bool isBGMuted => level < bgMusic.Length && bgMusic[level].source is { Mute: true };
 
     private static bool TryReadTrackIndex(string? sceneName, out int index)
     {

@@ -27,6 +27,9 @@ public sealed record GameSettings
 
     /// <summary>Makes the run's platform services instead of the local stand-ins (tests and tools pass their own).</summary>
     public Func<GameRuntime, GameServices>? Services { get; init; }
+
+    /// <summary>What a window adds to the run's services (its operating-system bridge and display), whatever the games service.</summary>
+    public Func<GameRuntime, GameServices, GameServices>? WindowServices { get; init; }
 }
 
 /// <summary>Builds the runtime with the game's content, and starts it in the main menu or a chosen scene.</summary>
@@ -95,9 +98,10 @@ public static class GameSetup
             return make(runtime);
         }
         var cloud = settings.CloudDirectory ?? StoredCloudDirectory(runtime);
-        return cloud is null
+        var services = cloud is null
             ? GameServices.LocalStandIns(runtime, settings.GamesEntry)
             : GameServices.WithCloudFolder(runtime, cloud, settings.GamesEntry);
+        return settings.WindowServices?.Invoke(runtime, services) ?? services;
     }
 
     /// <summary>A cloud folder kept in the store, so a player need not name it at every start; relative to the data directory.</summary>

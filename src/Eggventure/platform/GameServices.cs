@@ -27,6 +27,9 @@ public sealed class GameServices
     /// <summary>Cloud saves are set up for this run: the games service is configured and signed in at start.</summary>
     public bool SignInAtStart { get; init; }
 
+    /// <summary>The window, for the display settings; none where the game runs without one.</summary>
+    public IDisplay Display { get; init; } = new NoDisplay();
+
     /// <summary>The services of the current run.</summary>
     public static GameServices Current => For(GameRuntime.CurrentOrThrow);
 

@@ -8,22 +8,26 @@ public interface IOperatingSystem
     /// <summary>Opens the system's share sheet with <paramref name="text"/> as plain text, titled <paramref name="chooserTitle"/>.</summary>
     void ShareText(string text, string chooserTitle);
 
-    /// <summary>Opens the address in the web browser.</summary>
-    void OpenWebAddress(string address);
+    /// <summary>Opens the address in the web browser; false when it could not be handed to one.</summary>
+    bool OpenWebAddress(string address);
 
     /// <summary>Ends the program at once with <paramref name="status"/>; nothing is saved on the way.</summary>
     void Exit(int status);
 }
 
 /// <summary>
-/// The operating system as far as this program reaches it for now: sharing and web addresses are only logged, and
-/// exit ends the run through the application's quit, so the program finishes its frame and returns the status.
+/// The operating system of a run without a window (headless, tests): sharing and web addresses are only logged,
+/// and exit ends the run through the application's quit, so the program finishes its frame and returns the status.
 /// </summary>
 public sealed class LoggingOperatingSystem(ApplicationInfo app, Action<string> log) : IOperatingSystem
 {
     public void ShareText(string text, string chooserTitle) => log($"share: \"{chooserTitle}\" with the text \"{text}\" (no share sheet here)");
 
-    public void OpenWebAddress(string address) => log($"web address: {address} (no browser is opened here)");
+    public bool OpenWebAddress(string address)
+    {
+        log($"web address: {address} (no browser is opened here)");
+        return false;
+    }
 
     public void Exit(int status) => app.Quit(status);
 }

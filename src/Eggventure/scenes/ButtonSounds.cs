@@ -6,8 +6,11 @@ using Eggventure.State;
 namespace Eggventure.Scenes;
 
 /// <summary>
-/// Gives a screen's menu buttons their click, and a menu panel its open and close sounds, so every press is heard.
-/// The on-screen play controls (bound to a control) stay silent: the hero's own jump and blast sounds answer them.
+/// Makes a screen heard: a click when one of its buttons, toggles or steppers is chosen (by pointer, key, gamepad
+/// or script), a soft tick when the menu focus moves or a focused slider steps, a buzz when a locked choice is
+/// chosen, and, for a watched menu panel, its open and close sounds. It answers for the widgets under its own
+/// object that no nearer screen answers for. The on-screen play controls (bound to a control) stay silent: the
+/// hero's own jump and blast sounds answer them.
 /// </summary>
 public sealed class ButtonSounds : Component
 {
@@ -15,18 +18,24 @@ public sealed class ButtonSounds : Component
     public GameObject? watchedPanel;
 
     [RuntimeState] private bool panelWasOpen;
+    [RuntimeState] private UISystem? listeningTo;
 
-    protected override void Start()
+    protected override void OnEnable()
     {
-        foreach (var button in GameObject.GetComponentsInChildren<Button>(includeInactive: true))
-        {
-            if (button.Control.Length == 0)
-            {
-                button.onClick.AddListener(() => play(SoundNames.UiClick));
-            }
-        }
-        panelWasOpen = watchedPanel is { ActiveInHierarchy: true };
+        listeningTo = Runtime.UI;
+        listeningTo.Feedback += heard;
     }
+
+    protected override void OnDisable()
+    {
+        if (listeningTo is not null)
+        {
+            listeningTo.Feedback -= heard;
+            listeningTo = null;
+        }
+    }
+
+    protected override void Start() => panelWasOpen = watchedPanel is { ActiveInHierarchy: true };
 
     protected override void Update()
     {
@@ -36,6 +45,20 @@ public sealed class ButtonSounds : Component
             play(open ? SoundNames.Pause : SoundNames.UiBack);
             panelWasOpen = open;
         }
+    }
+
+    private void heard(Selectable selectable, UIFeedback feedback)
+    {
+        if (selectable is Button { Control.Length: > 0 } || selectable.GetComponentInParent<ButtonSounds>() != this)
+        {
+            return;
+        }
+        play(feedback switch
+        {
+            UIFeedback.Moved => SoundNames.UiMove,
+            UIFeedback.Refused => SoundNames.UiDenied,
+            _ => SoundNames.UiClick,
+        });
     }
 
     private static void play(string name) => InstanceLookup.Of(AudioManagerScript.Instance)?.playFXSound(name);

@@ -77,21 +77,18 @@ public sealed class LevelFinishLoader : Component
 
     public void loadNextLevel()
     {
-        MenuSounds.play(SoundNames.UiClick);
         InstanceLookup.Of(ManagerScript.Instance)?.resetInLvlCounter();
         SceneLoadingScript.sceneLoad(SceneLoader.levelScene(level + 1));
     }
 
     public void restart()
     {
-        MenuSounds.play(SoundNames.UiClick);
         InstanceLookup.Of(ManagerScript.Instance)?.onLvlRestartCounter();
         SceneLoadingScript.sceneLoad(ManagerScript.playingSceneName);
     }
 
     public void loadLevelMenu()
     {
-        MenuSounds.play(SoundNames.UiClick);
         ShopManagerScript.onCloseSceneToLoad = SceneNames.LevelFinish;
         if (btnNextDisabled!.IsActiveAndEnabled)
         {
@@ -107,7 +104,6 @@ public sealed class LevelFinishLoader : Component
 
     public void loadShop()
     {
-        MenuSounds.play(SoundNames.UiClick);
         ShopManagerScript.onCloseSceneToLoad = SceneNames.LevelFinish;
         SceneLoadingScript.sceneLoad(SceneNames.Shop);
     }

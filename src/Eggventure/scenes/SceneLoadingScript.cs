@@ -35,7 +35,6 @@ public sealed class SceneLoadingScript : Component
     /// <summary>Bound to the level cards and to the screen's other buttons that change scene.</summary>
     public void setScene([SceneName] string scene)
     {
-        MenuSounds.play(SoundNames.UiClick);
         sceneLoad(scene);
     }
 

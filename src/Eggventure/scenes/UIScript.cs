@@ -5,6 +5,8 @@ using Eggventure.Engine.Audio;
 using Eggventure.Engine.Input;
 using Eggventure.Engine.UI;
 using Eggventure.Platform;
+using Eggventure.Player;
+using Eggventure.Settings;
 using Eggventure.State;
 
 namespace Eggventure.Scenes;
@@ -33,6 +35,11 @@ public sealed class UIScript : Component, IGoldenEggCountView
     public Text? rageBlastCounterText;
     public Image? attackImg;
 
+    /// <summary>The settings screen the pause menu opens.</summary>
+    public SettingsMenuScript? settingsMenu;
+
+    [RuntimeState] private CanvasGroup? pauseLook;
+
     /// <summary>The HUD that started last; it stays set after its level is gone, until the next HUD starts.</summary>
     public static UIScript? Instance => s_instance.Value.hud;
 
@@ -41,6 +48,7 @@ public sealed class UIScript : Component, IGoldenEggCountView
         s_instance.Value.hud = this;
         pauseMenu?.SetActive(false);
         volumeMenu?.SetActive(false);
+        pauseLook = pauseMenu?.GetComponent<CanvasGroup>();
         getGoldenEggsTextUI();
         checkAttackStatus();
     }
@@ -51,6 +59,34 @@ public sealed class UIScript : Component, IGoldenEggCountView
         {
             openPauseMenu();
         }
+        hidePauseMenuUnderOverlays();
+    }
+
+    /// <summary>
+    /// The window lost the keyboard: the player has turned to something else, so the level waits for them in the
+    /// pause menu (unless they chose otherwise in the settings, or the hero is already down).
+    /// </summary>
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        if (!hasFocus && PlayerSettings.For(Runtime).PauseOnFocusLoss && pauseMenu is { ActiveInHierarchy: false }
+            && Runtime.FindComponent<PlayerHealth>() is not null)
+        {
+            openPauseMenu();
+        }
+    }
+
+    /// <summary>
+    /// While the volume menu or the settings are up over the pause menu, the pause menu's own panel is not drawn,
+    /// so it does not show around their edges; it stays open underneath, and the game stays paused.
+    /// </summary>
+    private void hidePauseMenuUnderOverlays()
+    {
+        if (pauseLook is null)
+        {
+            return;
+        }
+        var covered = volumeMenu is { ActiveSelf: true } || settingsMenu is { GameObject.ActiveSelf: true };
+        pauseLook.Alpha = covered ? 0f : 1f;
     }
 
     /// <summary>Shows the pause menu and stops game time; the back key does this, and a HUD pause button may.</summary>
@@ -85,6 +121,8 @@ public sealed class UIScript : Component, IGoldenEggCountView
 
     public void showVolMenu() => volumeMenu?.SetActive(true);
 
+    public void showSettings() => settingsMenu?.open();
+
     /// <summary>Menu names are matched exactly; anything else is ignored.</summary>
     public void closeMenu(string name)
     {
@@ -115,7 +153,12 @@ public sealed class UIScript : Component, IGoldenEggCountView
         Application.Quit(0);
     }
 
-    public void masterVolumeControl(float volume) => AudioListener.volume = volume;
+    /// <summary>The listener volume, which the settings keep too.</summary>
+    public void masterVolumeControl(float volume)
+    {
+        AudioListener.volume = volume;
+        PlayerSettings.For(Runtime).SetMasterVolume(volume);
+    }
 
     public void toggleBGMusic() => InstanceLookup.Of(AudioManagerScript.Instance)?.toggleBGSoundMuteness();
 

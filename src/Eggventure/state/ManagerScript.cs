@@ -183,10 +183,13 @@ public sealed class ManagerScript : Component
         }
     }
 
-    /// <summary>Takes back the eggs of an attempt that is being abandoned.</summary>
+    /// <summary>
+    /// Takes back the eggs of an attempt that is being abandoned, but never below none: eggs already spent in the
+    /// shop since the attempt (the finish screen leaves the attempt's count standing) cannot be taken back twice.
+    /// </summary>
     public void onLvlRestartCounter()
     {
-        Run.counter = Saturating.subtract(Run.counter, Run.inLvlCounter);
+        Run.counter = Math.Max(0, Saturating.subtract(Run.counter, Run.inLvlCounter));
         Run.inLvlCounter = 0;
     }
 

@@ -48,12 +48,14 @@ public class PaintingSizeTests
     {
         var menu = ScenePictureScan.Scan(SoundContent.RepositoryContentDir, "MainMenu_Scene0");
         var level = ScenePictureScan.Scan(SoundContent.RepositoryContentDir, "Scene1");
+        var levelSelect = ScenePictureScan.Scan(SoundContent.RepositoryContentDir, "SceneLoader");
 
         Assert.Contains("bg_meadow_sky", menu.Pictures);
         Assert.Contains("hero_idle_0", menu.Pictures);
         // The menu's "Hero" is an object of its own, not the hero prefab with all its frames.
         Assert.DoesNotContain("hero_run_0", menu.Pictures);
-        Assert.Contains("SceneLoader", menu.Scenes);
+        // The level cards name the levels they open; the main menu's buttons name theirs in code, which the cache learns.
+        Assert.Contains("Scene1", levelSelect.Scenes);
         Assert.Contains("hero_run_0", level.Pictures);
         Assert.Contains("tile_meadow_top", level.Pictures);
         Assert.Contains("icon_pause", level.Pictures);

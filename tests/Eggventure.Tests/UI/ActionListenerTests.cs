@@ -54,7 +54,7 @@ public class ActionListenerTests
                 scene.Frame();
                 break;
             case "focus and submit":
-                scene.Press(Controls.NavigateDown);
+                // The screen opens with its first button focused, so one submit chooses it.
                 scene.Press(Controls.Submit);
                 break;
             default:

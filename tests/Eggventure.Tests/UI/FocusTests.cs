@@ -8,9 +8,9 @@ public class FocusTests
     private static readonly UIRect[] Row = [new(100, 300, 200, 80), new(500, 300, 200, 80), new(900, 300, 200, 80)];
 
     [Theory]
-    [InlineData("", "", "R R R R L", "A B C C B")]
-    [InlineData("C", "", "L L L", "C B A")]
-    [InlineData("", "B", "R R", "A C")]
+    [InlineData("", "", "R R R L", "B C C B")]
+    [InlineData("C", "", "L L L", "B A A")]
+    [InlineData("", "B", "R R", "C C")]
     [InlineData("", "", "D U", "A A")]
     public void Navigation_moves_between_buttons_and_submit_clicks_the_focused_one(string defaultFocus, string bound, string presses, string focusTrail)
     {
@@ -22,7 +22,8 @@ public class FocusTests
             button.DefaultFocus = names[i] == defaultFocus;
             button.Control = names[i] == bound ? GameControls.Jump : "";
         }
-        Assert.Null(scene.Runtime.UI.Focused);
+        scene.Frame();
+        Assert.Equal(defaultFocus.Length > 0 ? defaultFocus : "A", scene.Runtime.UI.Focused?.Name);
 
         var trail = new List<string>();
         foreach (var press in presses.Split(' '))
@@ -63,7 +64,6 @@ public class FocusTests
         slider.Value = 0.5f;
         scene.Button(scene.Root, "close", new UIRect(100, 300, 200, 80));
 
-        scene.Press(Controls.NavigateDown);
         scene.Press(Controls.NavigateRight);
         scene.Press(Controls.NavigateRight);
         scene.Press(Controls.NavigateLeft);

@@ -1,8 +1,10 @@
+using Eggventure.Art;
 using Eggventure.Audio;
 using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.Engine.Audio;
 using Eggventure.Engine.Graphics;
+using Eggventure.Engine.Scenes;
 using Eggventure.Engine.UI;
 using Eggventure.Level;
 using Eggventure.Scenes;
@@ -94,6 +96,25 @@ internal sealed class FlowWorld : IDisposable
         return clicked;
     }
 
+    /// <summary>A world whose screens <paramref name="scenes"/> come from the content folder, with the game's pictures.</summary>
+    public static FlowWorld FromContent(params string[] scenes)
+    {
+        var assets = Thumbnails(9);
+        foreach (var name in ArtLibrary.Names)
+        {
+            assets.AddPicture(name, () => GameAssets.Painted(name));
+        }
+        var files = new SceneFileSource(ContentLocator.Find(), typeof(SceneLoadingScript).Assembly);
+        return new FlowWorld(assets: assets, files: new OnlyScenes(files, scenes));
+    }
+
+    /// <summary>Loads progress as a saved game would bring it.</summary>
+    public void Progress(int maxHealth = 3, int eggs = 0, int rageBlasts = 0, int level = 0, bool attack = false)
+    {
+        Runtime.Prefs.SetString(PlayGamesScript.SAVE_STATE, Eggventure.Tests.State.SaveText.Of(time: 1, maxHealth, eggs, rageBlasts, level, attack: attack));
+        PlayGamesScript.Instance!.loadLocal();
+    }
+
     /// <summary>Pictures named "locked1" … and "unlocked1" … in the two thumbnail folders.</summary>
     public static AssetLibrary Thumbnails(int count)
     {
@@ -131,6 +152,14 @@ internal sealed class FlowWorld : IDisposable
     {
         Runtime.Dispose();
         Logger.Dispose();
+    }
+
+    /// <summary>Offers only the named scenes of another source.</summary>
+    private sealed class OnlyScenes(ISceneSource inner, params string[] names) : ISceneSource
+    {
+        public bool Contains(string sceneName) => names.Contains(sceneName) && inner.Contains(sceneName);
+
+        public void Build(string sceneName, GameRuntime runtime) => inner.Build(sceneName, runtime);
     }
 }
 

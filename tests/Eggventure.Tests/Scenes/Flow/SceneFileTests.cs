@@ -1,8 +1,4 @@
-using Eggventure.Art;
-using Eggventure.Boot;
-using Eggventure.Engine;
 using Eggventure.Engine.Input;
-using Eggventure.Engine.Scenes;
 using Eggventure.Engine.UI;
 using Eggventure.Scenes;
 
@@ -13,13 +9,7 @@ public class SceneFileTests
 {
     private static FlowWorld FromFiles(int maxUnlockedLevel)
     {
-        var assets = FlowWorld.Thumbnails(9);
-        foreach (var name in ArtLibrary.Names)
-        {
-            assets.AddPicture(name, () => GameAssets.Painted(name));
-        }
-        var files = new SceneFileSource(ContentLocator.Find(), typeof(SceneLoadingScript).Assembly);
-        var world = new FlowWorld(assets: assets, files: new OnlyScenes(files, FlowWorld.LevelSelect, FlowWorld.LevelFinish, FlowWorld.Shop));
+        var world = FlowWorld.FromContent(FlowWorld.LevelSelect, FlowWorld.LevelFinish, FlowWorld.Shop);
         world.Unlock(maxUnlockedLevel);
         return world;
     }
@@ -47,8 +37,6 @@ public class SceneFileTests
         using var world = FromFiles(maxUnlockedLevel: 9);
         world.Go(FlowWorld.LevelSelect);
 
-        world.Runtime.Input.Press(Controls.NavigateRight);
-        world.Frame();
         Assert.Equal("Level1Button", world.Runtime.UI.Focused?.Name);
         for (var i = 0; i < 8; i++)
         {
@@ -96,13 +84,5 @@ public class SceneFileTests
 
         Assert.Equal(scene, world.Scene);
         Assert.Equal(0, world.State.counter);
-    }
-
-    /// <summary>Offers only the named scenes of another source.</summary>
-    private sealed class OnlyScenes(ISceneSource inner, params string[] names) : ISceneSource
-    {
-        public bool Contains(string sceneName) => names.Contains(sceneName) && inner.Contains(sceneName);
-
-        public void Build(string sceneName, GameRuntime runtime) => inner.Build(sceneName, runtime);
     }
 }

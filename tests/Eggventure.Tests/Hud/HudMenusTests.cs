@@ -1,0 +1,139 @@
+using System.Numerics;
+using Eggventure.Engine;
+using Eggventure.Engine.Input;
+using Eggventure.Engine.Physics;
+using Eggventure.Engine.UI;
+using Eggventure.Player;
+using Eggventure.Scenes;
+using Eggventure.Settings;
+using Eggventure.State;
+using Eggventure.Tests.Support;
+
+namespace Eggventure.Tests.Hud;
+
+/// <summary>The real HUD prefab's menus and on-screen buttons, over a floor with the hero on it.</summary>
+public sealed class HudMenusTests : IDisposable
+{
+    private readonly GameRuntime _runtime;
+
+    public HudMenusTests()
+    {
+        var level = new CodeSceneSource().Add("Scene3", runtime =>
+        {
+            new GameObject("GameState").AddComponent<ManagerScript>();
+            var floor = new GameObject("Floor") { Layer = GameLayers.Ground };
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider2D>().Size = new Vector2(200, 1);
+            runtime.Instantiate(runtime.Assets.FindTemplate("LevelHUD")!);
+            runtime.Instantiate(runtime.Assets.FindTemplate("Hero")!, Vector3.Zero, 0f);
+        });
+        _runtime = RealContent.Runtime(level);
+        _runtime.LoadFirstScene("Scene3");
+        Frames(30);
+    }
+
+    public void Dispose() => _runtime.Dispose();
+
+    private void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _runtime.Frame(1 / 60.0);
+        }
+    }
+
+    private void Press(string control)
+    {
+        _runtime.Input.Press(control);
+        Frames(1);
+        _runtime.Input.Release(control);
+        Frames(1);
+    }
+
+    private GameObject Find(string name) => _runtime.FindObjectIncludingInactive(name)!;
+
+    private float PauseAlpha => Find("PauseMenu").GetComponent<CanvasGroup>()!.Alpha;
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Losing_the_window_pauses_the_level_unless_the_player_turned_that_off(bool setting, bool paused)
+    {
+        PlayerSettings.For(_runtime).SetPauseOnFocusLoss(setting);
+
+        _runtime.NotifyFocus(false);
+        Frames(1);
+
+        Assert.Equal((paused, paused ? 0f : 1f), (Find("PauseMenu").ActiveSelf, Time.timeScale));
+    }
+
+    [Theory]
+    [InlineData("VolumeButton", "CloseVolumeButton")]
+    [InlineData("SettingsButton", "CloseSettingsButton")]
+    public void A_menu_over_the_pause_menu_hides_it_and_closing_it_comes_back_to_the_button_that_opened_it(string opener, string closer)
+    {
+        Press(Controls.Back);
+        Assert.Equal("ResumeButton", _runtime.UI.Focused?.Name);
+        while (_runtime.UI.Focused?.Name != opener)
+        {
+            Press(Controls.NavigateDown);
+        }
+
+        Press(Controls.Submit);
+        Assert.Equal(0f, PauseAlpha);
+        Assert.True(_runtime.UI.ClickButton(closer));
+        Frames(2);
+
+        Assert.Equal((1f, opener, 0f), (PauseAlpha, _runtime.UI.Focused?.Name, Time.timeScale));
+    }
+
+    [Fact]
+    public void One_enter_on_the_death_panel_chooses_its_first_button()
+    {
+        _runtime.FindComponent<PlayerHealth>()!.addDamage(100f);
+        Frames(2);
+
+        Press(Controls.Submit);
+
+        Assert.NotNull(_runtime.FindComponent<PlayerController>());
+        Assert.False(Find("DeathPanel").ActiveSelf);
+    }
+
+    [Fact]
+    public void Automatic_on_screen_buttons_show_once_the_pointer_presses_one_and_hide_again_when_keys_steer()
+    {
+        var jump = Find("JumpButton").GetComponent<Button>()!;
+        var touch = _runtime.FindComponent<TouchControlsScript>()!;
+        Assert.False(touch.buttonsShown);
+
+        _runtime.Input.PointerDown(jump.Rect.Center);
+        Frames(1);
+        _runtime.Input.PointerUp(jump.Rect.Center);
+        Frames(1);
+        Assert.True(touch.buttonsShown);
+        Assert.True(_runtime.FindComponent<PlayerController>()!.Transform.Position.Y > 0.05f);
+
+        Press(GameControls.Right);
+
+        Assert.False(touch.buttonsShown);
+    }
+
+    [Theory]
+    [InlineData(TouchButtonsMode.Always, true, true)]
+    [InlineData(TouchButtonsMode.Never, false, false)]
+    public void Always_and_never_keep_the_on_screen_buttons_as_they_say(TouchButtonsMode mode, bool shown, bool pointerWorks)
+    {
+        PlayerSettings.For(_runtime).SetTouchButtons(mode);
+        var left = Find("LeftButton").GetComponent<Button>()!;
+        var start = _runtime.FindComponent<PlayerController>()!.Transform.Position.X;
+
+        Press(GameControls.Jump);
+        _runtime.Input.PointerDown(left.Rect.Center);
+        Frames(20);
+        _runtime.Input.PointerUp(left.Rect.Center);
+        Frames(1);
+
+        Assert.Equal(shown, _runtime.FindComponent<TouchControlsScript>()!.buttonsShown);
+        Assert.Equal(pointerWorks, _runtime.FindComponent<PlayerController>()!.Transform.Position.X < start - 0.5f);
+    }
+}
