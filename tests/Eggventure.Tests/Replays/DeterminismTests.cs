@@ -10,7 +10,7 @@ public sealed class DeterminismTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    public static TheoryData<string> Levels => new(Robustness.Replays.Levels);
+    public static TheoryData<string> Levels => new(ReplayFile.Levels);
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -34,9 +34,12 @@ public sealed class DeterminismTests : IDisposable
     private string Play(string level, string run)
     {
         var dump = Path.Combine(_dir, run + ".json");
+        var replay = ReplayFile.Of(level);
+        var dataDir = Path.Combine(_dir, run);
+        replay.PrepareDataDirectory(dataDir);
         var error = new StringWriter();
-        var code = GameProgram.Run(["--headless", "--scene", level, "--input", Robustness.Replays.PathOf(level),
-            "--frames", Robustness.Replays.FramesToFinish.ToString(), "--data-dir", Path.Combine(_dir, run), "--dump-state", dump], new StringWriter(), error);
+        var code = GameProgram.Run(["--headless", "--scene", level, "--input", replay.Path,
+            "--frames", replay.Frames.ToString(), "--data-dir", dataDir, "--dump-state", dump], new StringWriter(), error);
         Assert.True(code == 0, error.ToString());
         return StateHash.Of(File.ReadAllText(dump));
     }
