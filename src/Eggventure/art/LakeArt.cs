@@ -7,7 +7,7 @@ namespace Eggventure.Art;
 
 /// <summary>
 /// The sunken lake ruins' own pieces: clear lake water, carved stone blocks (a tile map with the theme "ruins"
-/// uses them), broken columns, a half-drowned statue of a chick, lotus pads and reeds.
+/// uses them), broken columns, a half-drowned statue of a chick and reeds.
 /// </summary>
 internal static class LakeArt
 {
@@ -36,7 +36,6 @@ internal static class LakeArt
         yield return ("deco_lake_column", Column);
         yield return ("deco_lake_stump", ColumnStump);
         yield return ("deco_lake_statue", Statue);
-        yield return ("deco_lake_lotus", Lotus);
         yield return ("deco_lake_reeds", Reeds);
     }
 
@@ -193,27 +192,6 @@ internal static class LakeArt
             canvas.Fill(new VectorPath().MoveTo(x - 6f, 40f + (x > X ? 60f : 20f)).QuadTo(x - 3f, 120f, x, 140f).QuadTo(x + 3f, 120f, x + 6f, 40f + (x > X ? 60f : 20f)).Close(), Moss.WithAlpha(0.8f));
         }
         return canvas.ToPicture("deco_lake_statue", TilePixelsPerUnit, Feet);
-    }
-
-    /// <summary>A lotus on its pad, floating on a pool's surface.</summary>
-    private static Picture Lotus()
-    {
-        const int W = 112, H = 56;
-        var canvas = new Painter(W, H);
-        var pad = VectorPath.Ellipse(56f, 44f, 46f, 9f);
-        Lined(canvas, pad, new LinearGradient(V(0f, 35f), V(0f, 53f), Hex("#7CC878"), Hex("#3F8A52")), Hex("#24503A"));
-        canvas.Stroke(Line(56f, 44f, 94f, 40f), Hex("#24503A"), 2f);
-        foreach (var (angle, length) in new[] { (-60f, 20f), (-30f, 24f), (0f, 26f), (30f, 24f), (60f, 20f) })
-        {
-            canvas.Save();
-            canvas.Translate(50f, 40f);
-            canvas.Rotate(angle);
-            Lined(canvas, new VectorPath().MoveTo(0f, 0f).QuadTo(-9f, -length * 0.6f, 0f, -length).QuadTo(9f, -length * 0.6f, 0f, 0f).Close(),
-                new LinearGradient(V(0f, -length), V(0f, 0f), Hex("#FFE8F2"), Hex("#F08AB8")), Hex("#8A3A5E"));
-            canvas.Restore();
-        }
-        canvas.Fill(VectorPath.Circle(50f, 36f, 4.5f), Hex("#FFE27A"));
-        return canvas.ToPicture("deco_lake_lotus", TilePixelsPerUnit, new Vector2(0.5f, 0.8f));
     }
 
     private static Picture Reeds()

@@ -6,8 +6,8 @@ using static Eggventure.Art.ArtKit;
 namespace Eggventure.Art;
 
 /// <summary>
-/// The misty swamp's own pieces: murky water, drifting mist, cattails, mossy snags, glowing toadstools, lily pads
-/// and a low foreground of reeds.
+/// The misty swamp's own pieces: murky water, drifting mist, cattails, mossy snags, glowing toadstools and a low
+/// foreground of reeds.
 /// </summary>
 internal static class SwampArt
 {
@@ -28,7 +28,6 @@ internal static class SwampArt
         yield return ("deco_swamp_cattails", Cattails);
         yield return ("deco_swamp_snag", Snag);
         yield return ("deco_swamp_toadstools", Toadstools);
-        yield return ("deco_swamp_lily", Lily);
         yield return ("deco_swamp_stump", Stump);
         yield return ("deco_swamp_reeds_front", FrontReeds);
     }
@@ -108,25 +107,6 @@ internal static class SwampArt
             canvas.Fill(VectorPath.Circle(x - r * 0.35f, H - h - r * 0.55f, r * 0.18f), Color.White.WithAlpha(0.8f));
         }
         return canvas.ToPicture("deco_swamp_toadstools", TilePixelsPerUnit, Feet);
-    }
-
-    /// <summary>A lily pad with a flower, floating on a pool's surface.</summary>
-    private static Picture Lily()
-    {
-        const int W = 112, H = 40;
-        var canvas = new Painter(W, H);
-        var pad = new VectorPath().MoveTo(56f, 26f).LineTo(96f, 22f).QuadTo(104f, 36f, 60f, 38f).QuadTo(12f, 38f, 10f, 28f).QuadTo(14f, 18f, 50f, 18f).Close();
-        Lined(canvas, pad, new LinearGradient(V(0f, 18f), V(0f, 38f), Hex("#8DBE56"), Hex("#4E7E34")), LineDark);
-        foreach (var angle in new[] { -50f, -20f, 10f, 40f })
-        {
-            canvas.Save();
-            canvas.Translate(44f, 24f);
-            canvas.Rotate(angle);
-            Lined(canvas, VectorPath.Ellipse(0f, -9f, 5f, 10f), new LinearGradient(V(0f, -19f), V(0f, 0f), Color.White, Hex("#F0A8C8")), Hex("#8A3A5E"));
-            canvas.Restore();
-        }
-        canvas.Fill(VectorPath.Circle(44f, 22f, 4f), Hex("#FFE27A"));
-        return canvas.ToPicture("deco_swamp_lily", TilePixelsPerUnit, new Vector2(0.5f, 0.7f));
     }
 
     private static Picture Stump()
