@@ -77,15 +77,20 @@ public static class ArtLibrary
             {
                 yield return new ArtEntry(theme.Key, name, paint);
             }
-            if (theme == Theme.Meadow)
+            foreach (var (name, paint) in DecorationsOf(theme))
             {
-                foreach (var (name, paint) in DecoArt.All())
-                {
-                    yield return new ArtEntry(theme.Key, name, paint);
-                }
+                yield return new ArtEntry(theme.Key, name, paint);
             }
         }
     }
+
+    /// <summary>The pieces that stand on a land's ground (and, on the coast, its water).</summary>
+    private static IEnumerable<(string Name, Func<Picture> Paint)> DecorationsOf(Theme theme) =>
+        theme == Theme.Meadow ? DecoArt.All()
+        : theme == Theme.Coast ? LandDecoArt.Coast().Concat(WaterArt.All())
+        : theme == Theme.Forest ? LandDecoArt.Forest()
+        : theme == Theme.Canyon ? LandDecoArt.Canyon()
+        : [];
 
     private sealed record ArtEntry(string Folder, string Name, Func<Picture> Paint);
 }
