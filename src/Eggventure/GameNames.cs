@@ -43,7 +43,7 @@ public static class SceneNames
     /// that none of these has one, so take a scene off this list when its file arrives.
     /// </summary>
     public static readonly string[] Planned =
-        [Prologue, "Scene2", "Scene3", "Scene4", "Scene5", "Scene6", "Scene7", "Scene8", "Scene9", Credits];
+        [Prologue, "Scene5", "Scene6", "Scene7", "Scene8", "Scene9", Credits];
 
     public static string Level(int number) => LevelPrefix + number;
 }

@@ -14,6 +14,9 @@ public sealed class ReplayTests : IDisposable
 
     [Theory]
     [InlineData(1, 2600)]
+    [InlineData(2, 4000)]
+    [InlineData(3, 4200)]
+    [InlineData(4, 4000)]
     public void The_replay_takes_every_egg_and_reaches_the_finish_screen(int number, int frames)
     {
         var level = SceneNames.Level(number);
