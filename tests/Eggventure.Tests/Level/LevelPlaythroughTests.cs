@@ -6,35 +6,38 @@ using Eggventure.Tests.Support;
 
 namespace Eggventure.Tests.Level;
 
-/// <summary>Level 1 played through by its replay, watched the way a newcomer sees it.</summary>
-public class MeadowPlaythroughTests
+/// <summary>Each level played through by its replay, watched the way a newcomer sees it.</summary>
+public class LevelPlaythroughTests
 {
-    private const int LastFrame = 2450;
+    public static TheoryData<string> Levels => new(Robustness.Replays.Levels);
 
-    [Fact]
-    public void No_foreground_piece_ever_covers_the_hero_on_his_way()
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void No_foreground_piece_ever_covers_the_hero_on_his_way(string level)
     {
-        using var play = new ScriptedPlay("Scene1");
+        var lastFrame = Robustness.Replays.FramesOf(level);
+        using var play = new ScriptedPlay(level);
         var covered = new List<string>();
         var watched = 0;
-        while (play.Frame < LastFrame)
+        while (play.Frame < lastFrame)
         {
             play.Step();
-            if (play.Runtime.ActiveScene.Name == "Scene1" && play.Runtime.FindObject("Hero")?.GetComponent<SpriteRenderer>() is { } hero)
+            if (play.Runtime.ActiveScene.Name == level && play.Runtime.FindObject("Hero")?.GetComponent<SpriteRenderer>() is { } hero)
             {
                 watched++;
                 covered.AddRange(PiecesInFrontOf(hero, play.Runtime).Select(piece => $"frame {play.Frame}: {piece}"));
             }
         }
 
-        Assert.InRange(watched, 2000, LastFrame);
+        Assert.InRange(watched, lastFrame * 3 / 4, lastFrame);
         Assert.Empty(covered);
     }
 
-    [Fact]
-    public void The_camera_shows_ground_below_and_ahead_of_the_running_hero()
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_camera_shows_ground_below_and_ahead_of_the_running_hero(string level)
     {
-        using var play = new ScriptedPlay("Scene1");
+        using var play = new ScriptedPlay(level);
         for (var i = 0; i < 60; i++)
         {
             play.Step();
@@ -46,23 +49,49 @@ public class MeadowPlaythroughTests
         Assert.InRange(camera.Transform.Position.X - hero.X, 3f, 5f);
     }
 
+    /// <summary>A passed level's finish screen leads on: after its wait, Next opens the following level.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Next_on_the_finish_screen_opens_the_following_level(int number)
+    {
+        var level = SceneNames.Level(number);
+        using var play = new ScriptedPlay(level);
+        while (play.Runtime.ActiveScene.Name != SceneNames.LevelFinish && play.Frame < Robustness.Replays.FramesOf(level))
+        {
+            play.Step();
+        }
+        for (var i = 0; i < 3.2 * 60; i++)
+        {
+            play.Step();
+        }
+
+        Assert.True(play.Runtime.UI.ClickButton("NextButton"), "Next should be there to click");
+        play.Step();
+        Assert.Equal(SceneNames.Level(number + 1), play.Runtime.ActiveScene.Name);
+        Assert.NotNull(play.Runtime.FindObject("Hero"));
+    }
+
     /// <summary>
     /// Frames faster than the parallax's own rate leave the layers lagging behind the camera; over a long level a
-    /// lagging layer must still cover the view, at the widest screens too.
+    /// lagging layer must still cover the view, at the widest screens too, all the way to the level's right wall.
     /// </summary>
-    [Fact]
-    public void Every_backdrop_layer_covers_the_view_along_the_whole_level_at_any_frame_rate()
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_backdrop_layer_covers_the_view_along_the_whole_level_at_any_frame_rate(string level)
     {
         const float HalfViewWidth = 5f * 21f / 9f;
-        using var play = new ScriptedPlay("Scene1");
+        using var play = new ScriptedPlay(level);
         play.Step();
         var runtime = play.Runtime;
         var camera = Camera.main!;
+        var end = runtime.FindObject("RightWall")!.Transform.Position.X;
         runtime.FindComponent<CameraControl>()!.Enabled = false;
         var layers = runtime.FindComponents<ParallaxScript>().SelectMany(p => p.backgrounds).Select(t => t.GameObject.GetComponent<QuadRenderer>()!).ToList();
         var gaps = new List<string>();
 
-        for (var x = camera.Transform.Position.X; x < 240f; x += 0.12f)
+        for (var x = camera.Transform.Position.X; x < end; x += 0.12f)
         {
             camera.Transform.Position = camera.Transform.Position with { X = x };
             runtime.Frame(1 / 144.0);
