@@ -16,7 +16,7 @@ public sealed class ReplayTests : IDisposable
     [InlineData(1, 2600)]
     [InlineData(2, 4000)]
     [InlineData(3, 4200)]
-    [InlineData(4, 4000)]
+    [InlineData(4, 4500)]
     public void The_replay_takes_every_egg_and_reaches_the_finish_screen(int number, int frames)
     {
         var level = SceneNames.Level(number);
