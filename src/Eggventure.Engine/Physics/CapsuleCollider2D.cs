@@ -8,6 +8,13 @@ namespace Eggventure.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider2D : Collider
 {
+    /// <summary>
+    /// How much narrower the middle rectangle is than the round ends. The physics gives every polygon a thin skin,
+    /// so a rectangle exactly as wide as the ends would stick out past them at its corners: a small flat step on
+    /// each side of the capsule, on which a character could hang from the corner of a ledge.
+    /// </summary>
+    public const float MiddleInset = 0.03f;
+
     private Vector2 _size = new(0.5f, 1f);
     private CapsuleDirection2D _direction = CapsuleDirection2D.Vertical;
 
@@ -38,7 +45,8 @@ public sealed class CapsuleCollider2D : Collider
         }
         var axis = vertical ? Vector2.UnitY : Vector2.UnitX;
         var halfStraight = axis * (straight * 0.5f);
-        shapes.AddBox(Offset, vertical ? new Vector2(across, straight) : new Vector2(straight, across));
+        var middle = MathF.Max(across - 2f * MiddleInset, across * 0.5f);
+        shapes.AddBox(Offset, vertical ? new Vector2(middle, straight) : new Vector2(straight, middle));
         shapes.AddCircle(Offset + halfStraight, radius);
         shapes.AddCircle(Offset - halfStraight, radius);
     }
