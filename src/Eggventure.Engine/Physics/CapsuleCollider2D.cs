@@ -9,11 +9,12 @@ namespace Eggventure.Engine.Physics;
 public sealed class CapsuleCollider2D : Collider
 {
     /// <summary>
-    /// How much narrower the middle rectangle is than the round ends. The physics gives every polygon a thin skin,
-    /// so a rectangle exactly as wide as the ends would stick out past them at its corners: a small flat step on
-    /// each side of the capsule, on which a character could hang from the corner of a ledge.
+    /// How far the rectangle between the round ends stays inside the capsule's sides. Flush with them, the
+    /// rectangle's corner could come to rest on the very rim of a ledge while the round end hangs beside its wall:
+    /// a falling hero caught there stood on nothing he could jump from. Inset, only the round end meets the rim,
+    /// and it slides off it or up onto it.
     /// </summary>
-    public const float MiddleInset = 0.03f;
+    public const float CoreInset = 0.03f;
 
     private Vector2 _size = new(0.5f, 1f);
     private CapsuleDirection2D _direction = CapsuleDirection2D.Vertical;
@@ -45,8 +46,8 @@ public sealed class CapsuleCollider2D : Collider
         }
         var axis = vertical ? Vector2.UnitY : Vector2.UnitX;
         var halfStraight = axis * (straight * 0.5f);
-        var middle = MathF.Max(across - 2f * MiddleInset, across * 0.5f);
-        shapes.AddBox(Offset, vertical ? new Vector2(middle, straight) : new Vector2(straight, middle));
+        var core = across - 2f * MathF.Min(CoreInset, across * 0.1f);
+        shapes.AddBox(Offset, vertical ? new Vector2(core, straight) : new Vector2(straight, core));
         shapes.AddCircle(Offset + halfStraight, radius);
         shapes.AddCircle(Offset - halfStraight, radius);
     }

@@ -87,7 +87,7 @@ public static class ArtLibrary
     /// <summary>The pieces that stand on a land's ground (and, on the coast, its water).</summary>
     private static IEnumerable<(string Name, Func<Picture> Paint)> DecorationsOf(Theme theme) =>
         theme == Theme.Meadow ? DecoArt.All()
-        : theme == Theme.Coast ? LandDecoArt.Coast().Concat(WaterArt.All())
+        : theme == Theme.Coast ? LandDecoArt.Coast().Concat(CoastWaterArt.All())
         : theme == Theme.Forest ? LandDecoArt.Forest()
         : theme == Theme.Canyon ? LandDecoArt.Canyon()
         : [];

@@ -10,7 +10,7 @@ namespace Eggventure.Art;
 /// shows), the foam line along its surface, and the sea band that lies on the coast's horizon. Every wave repeats a
 /// whole number of times across the picture, so the pieces tile sideways without a seam.
 /// </summary>
-internal static class WaterArt
+internal static class CoastWaterArt
 {
     private const int BodyWidth = 256;
     private const int BodyHeight = 384;
