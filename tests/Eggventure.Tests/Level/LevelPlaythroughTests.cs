@@ -15,7 +15,7 @@ public class LevelPlaythroughTests
     [MemberData(nameof(Levels))]
     public void No_foreground_piece_ever_covers_the_hero_on_his_way(string level)
     {
-        var lastFrame = Robustness.Replays.FramesOf(level);
+        var lastFrame = FramesOf(level);
         using var play = new ScriptedPlay(level);
         var covered = new List<string>();
         var watched = 0;
@@ -58,7 +58,7 @@ public class LevelPlaythroughTests
     {
         var level = SceneNames.Level(number);
         using var play = new ScriptedPlay(level);
-        while (play.Runtime.ActiveScene.Name != SceneNames.LevelFinish && play.Frame < Robustness.Replays.FramesOf(level))
+        while (play.Runtime.ActiveScene.Name != SceneNames.LevelFinish && play.Frame < FramesOf(level))
         {
             play.Step();
         }
@@ -107,6 +107,13 @@ public class LevelPlaythroughTests
         }
 
         Assert.Empty(gaps.Take(5));
+    }
+
+    /// <summary>The frames a replay is given, as the "--frames N" of its "# Played with:" header names them.</summary>
+    private static int FramesOf(string level)
+    {
+        var header = File.ReadLines(Robustness.Replays.PathOf(level)).TakeWhile(l => l.StartsWith('#')).FirstOrDefault(l => l.Contains("--frames "));
+        return header is null ? Robustness.Replays.FramesToFinish : int.Parse(header[(header.IndexOf("--frames ", StringComparison.Ordinal) + 9)..].Split(' ')[0]);
     }
 
     private static IEnumerable<string> PiecesInFrontOf(SpriteRenderer hero, GameRuntime runtime)

@@ -36,7 +36,7 @@ public sealed class DeterminismTests : IDisposable
         var dump = Path.Combine(_dir, run + ".json");
         var error = new StringWriter();
         var code = GameProgram.Run(["--headless", "--scene", level, "--input", Robustness.Replays.PathOf(level),
-            "--frames", Robustness.Replays.FramesOf(level).ToString(), "--data-dir", Path.Combine(_dir, run), "--dump-state", dump], new StringWriter(), error);
+            "--frames", Robustness.Replays.FramesToFinish.ToString(), "--data-dir", Path.Combine(_dir, run), "--dump-state", dump], new StringWriter(), error);
         Assert.True(code == 0, error.ToString());
         return StateHash.Of(File.ReadAllText(dump));
     }

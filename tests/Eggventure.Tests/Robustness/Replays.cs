@@ -23,23 +23,6 @@ internal static class Replays
 
     public static string PathOf(string level) => Path.Combine(Folder, level + ".txt");
 
-    /// <summary>
-    /// The frames a replay needs to reach its finish screen, as its header names them ("--frames N" on the line that
-    /// says how it is played); levels differ in length, so each replay carries its own.
-    /// </summary>
-    public static int FramesOf(string level)
-    {
-        foreach (var line in File.ReadLines(PathOf(level)).TakeWhile(l => l.StartsWith('#')))
-        {
-            var at = line.IndexOf("--frames ", StringComparison.Ordinal);
-            if (at >= 0 && int.TryParse(line[(at + 9)..].Split(' ')[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
-            {
-                return frames;
-            }
-        }
-        return FramesToFinish;
-    }
-
     /// <summary>Writes a script that plays <paramref name="level"/> <paramref name="loops"/> times; returns its frame count.</summary>
     public static long WriteLoop(string level, int loops, string scriptPath)
     {
