@@ -20,6 +20,12 @@ public static class ThumbnailRenderer
 
     /// <summary>How far into a level the picture is taken, so it shows more than the calm start.</summary>
     private const float ViewpointX = 43f;
+
+    /// <summary>
+    /// An empty object a level may hold to say where the hero stands for its picture (the spot that shows the level
+    /// best); without one he stands <see cref="ViewpointX"/> into the level at his starting height.
+    /// </summary>
+    public const string ViewMarker = "ThumbnailView";
     private const float LockedBrightness = 0.38f;
     private const float LockIconSize = 110f;
 
@@ -52,7 +58,9 @@ public static class ThumbnailRenderer
         }
         if (runtime.FindObject("Hero") is { } hero)
         {
-            hero.Transform.Position = hero.Transform.Position with { X = ViewpointX };
+            hero.Transform.Position = runtime.FindObject(ViewMarker) is { } marker
+                ? marker.Transform.Position with { Z = hero.Transform.Position.Z }
+                : hero.Transform.Position with { X = ViewpointX };
         }
         for (var i = 0; i < SettleFrames; i++)
         {

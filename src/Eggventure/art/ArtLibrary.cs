@@ -89,12 +89,9 @@ public static class ArtLibrary
             {
                 yield return new ArtEntry(theme.Key, name, paint);
             }
-            if (theme == Theme.Meadow)
+            foreach (var (name, paint) in DecorationsOf(theme))
             {
-                foreach (var (name, paint) in DecoArt.All())
-                {
-                    yield return new ArtEntry(theme.Key, name, paint);
-                }
+                yield return new ArtEntry(theme.Key, name, paint);
             }
             foreach (var (name, paint) in LevelDressing(theme))
             {
@@ -132,4 +129,12 @@ public static class ArtLibrary
             }
         }
     }
+
+    /// <summary>The pieces that stand on a land's ground (and, on the coast, its water).</summary>
+    private static IEnumerable<(string Name, Func<Picture> Paint)> DecorationsOf(Theme theme) =>
+        theme == Theme.Meadow ? DecoArt.All()
+        : theme == Theme.Coast ? LandDecoArt.Coast().Concat(CoastWaterArt.All())
+        : theme == Theme.Forest ? LandDecoArt.Forest()
+        : theme == Theme.Canyon ? LandDecoArt.Canyon()
+        : [];
 }

@@ -114,7 +114,7 @@ public sealed class EnemyFishFloater : Component, IReportedEnemy
     private void turnAtTheEnds()
     {
         var d = Transform.Position.X - enemyInitialPosition;
-        if (d >= floatDistance && !reverse)
+        if (ShuttleMath.AtFarEnd(d, floatDistance) && !reverse)
         {
             reverse = true;
             if (enemySR is not null)
@@ -122,7 +122,7 @@ public sealed class EnemyFishFloater : Component, IReportedEnemy
                 enemySR.FlipX = true;
             }
         }
-        else if (d <= 0f)
+        else if (ShuttleMath.AtStart(d))
         {
             reverse = false;
             if (enemySR is not null)

@@ -56,7 +56,7 @@ public sealed class EnemyFloater : Component, IReportedEnemy
     private void turnAtTheEnds()
     {
         var d = Transform.Position.X - enemyInitialPosition;
-        if (d >= floatDistance && !reverse)
+        if (ShuttleMath.AtFarEnd(d, floatDistance) && !reverse)
         {
             reverse = true;
             if (enemySR is not null)
@@ -64,7 +64,7 @@ public sealed class EnemyFloater : Component, IReportedEnemy
                 enemySR.FlipX = true;
             }
         }
-        else if (d <= 0f)
+        else if (ShuttleMath.AtStart(d))
         {
             reverse = false;
             if (enemySR is not null)

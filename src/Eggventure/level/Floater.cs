@@ -51,11 +51,11 @@ public sealed class Floater : Component, IReportedEnemy
         Transform.Position = ShuttleMath.MoveTowards(position, destination, floatSpeed * Time.deltaTime);
         logCurrentPosition = Transform.Position.X;
         var d = logCurrentPosition - logInitialPosition;
-        if (d >= floatDistance && !reverse)
+        if (ShuttleMath.AtFarEnd(d, floatDistance) && !reverse)
         {
             reverse = true;
         }
-        else if (d <= 0f)
+        else if (ShuttleMath.AtStart(d))
         {
             reverse = false;
         }

@@ -49,7 +49,7 @@ public class ArtLibraryTests(PaintedArt art) : IClassFixture<PaintedArt>
     public void BackdropsJoinSeamlesslyAtTheirLeftAndRightEdges()
     {
         var backdrops = art.ByName.Values.Where(p => p.Name.StartsWith("bg_", StringComparison.Ordinal)).ToList();
-        Assert.Equal(45, backdrops.Count);
+        Assert.Equal(47, backdrops.Count);
         foreach (var picture in backdrops)
         {
             var image = picture.Image!;

@@ -137,4 +137,33 @@ public sealed class EnemyPrefabTests
         var one = Assert.Single(reported, r => r.GetType() == kind);
         Assert.Equal(health, one.ReportedHealth);
     }
+
+    /// <summary>
+    /// A stone totem or a mortar is something to stand on: a hero who lands on one can jump off it again, instead of
+    /// standing there unable to jump until he walks off.
+    /// </summary>
+    [Theory]
+    [InlineData("SpikeShooter")]
+    [InlineData("SpikeShooterRight")]
+    [InlineData("Cannon")]
+    public void A_hero_who_lands_on_a_shooter_stands_on_it_and_can_jump_from_it(string prefab)
+    {
+        using var runtime = Level(new Vector2(0, 3), run =>
+        {
+            // Held fire: this is about the stone, not the shots.
+            foreach (var shooter in Place(run, prefab, 0f).GetComponentsInChildren<CannonShoot>())
+            {
+                shooter.Enabled = false;
+            }
+        });
+        Run(runtime, 1);
+        var hero = runtime.FindComponent<PlayerController>()!;
+        var standing = hero.Transform.Position.Y;
+
+        Assert.True(standing > 0.3f, $"the hero should stand on the {prefab}, not beside it (at {standing})");
+        Assert.True(hero.isGrounded, $"the hero on the {prefab} should count as on the ground");
+        hero.playerJump();
+        Run(runtime, 0.2);
+        Assert.True(hero.Transform.Position.Y > standing + 1f, $"the hero should jump off the {prefab}");
+    }
 }

@@ -9,7 +9,7 @@ namespace Eggventure.Tests.Level;
 /// <summary>Each level played through by its replay, watched the way a newcomer sees it.</summary>
 public class LevelPlaythroughTests
 {
-    public static TheoryData<string> Levels => new("Scene1", "Scene5", "Scene7", "Scene8");
+    public static TheoryData<string> Levels => new("Scene1", "Scene2", "Scene3", "Scene4", "Scene5", "Scene7", "Scene8");
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -50,9 +50,33 @@ public class LevelPlaythroughTests
         Assert.InRange(camera.Transform.Position.X - hero.X, 3f, 5f);
     }
 
+    /// <summary>A passed level's finish screen leads on: after its wait, Next opens the following level.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Next_on_the_finish_screen_opens_the_following_level(int number)
+    {
+        var level = SceneNames.Level(number);
+        using var play = new ScriptedPlay(level);
+        while (play.Runtime.ActiveScene.Name != SceneNames.LevelFinish && play.Frame < play.Replay.Frames)
+        {
+            play.Step();
+        }
+        for (var i = 0; i < 3.2 * 60; i++)
+        {
+            play.Step();
+        }
+
+        Assert.True(play.Runtime.UI.ClickButton("NextButton"), "Next should be there to click");
+        play.Step();
+        Assert.Equal(SceneNames.Level(number + 1), play.Runtime.ActiveScene.Name);
+        Assert.NotNull(play.Runtime.FindObject("Hero"));
+    }
+
     /// <summary>
     /// Frames faster than the parallax's own rate leave the layers lagging behind the camera; over a long level a
-    /// lagging layer must still cover the view, at the widest screens too.
+    /// lagging layer must still cover the view, at the widest screens too, all the way to the level's right wall.
     /// </summary>
     [Theory]
     [MemberData(nameof(Levels))]
@@ -63,11 +87,11 @@ public class LevelPlaythroughTests
         play.Step();
         var runtime = play.Runtime;
         var camera = Camera.main!;
+        var end = runtime.FindObject("RightWall")!.Transform.Position.X;
         runtime.FindComponent<CameraControl>()!.Enabled = false;
         var layers = runtime.FindComponents<ParallaxScript>().SelectMany(p => p.backgrounds).Select(t => t.GameObject.GetComponent<QuadRenderer>()!).ToList();
         var gaps = new List<string>();
 
-        var end = runtime.FindObject("RightWall")!.Transform.Position.X;
         for (var x = camera.Transform.Position.X; x < end; x += 0.12f)
         {
             camera.Transform.Position = camera.Transform.Position with { X = x };
