@@ -22,6 +22,9 @@ public sealed class ReplayTests(ITestOutputHelper output) : IDisposable
 
     private static readonly Ending FinishScreen = new(SceneNames.LevelFinish, CanAttack: null, RageBlasts: null);
 
+    /// <summary>Frames a run may take to open its level.</summary>
+    private const int StartFrames = 10;
+
     private readonly string _dir = Directory.CreateTempSubdirectory("eggventure-replay-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -65,7 +68,7 @@ public sealed class ReplayTests(ITestOutputHelper output) : IDisposable
     private static long LeftFrame(string level)
     {
         using var play = new ScriptedPlay(level);
-        while (play.Frame < play.Replay.Frames && play.Runtime.ActiveScene.Name == level)
+        while (StillIn(play, level))
         {
             play.Step();
         }
@@ -78,7 +81,7 @@ public sealed class ReplayTests(ITestOutputHelper output) : IDisposable
         using var play = new ScriptedPlay(level);
         var lastMove = 0L;
         System.Numerics.Vector2? last = null;
-        while (play.Frame < play.Replay.Frames && play.Runtime.ActiveScene.Name == level)
+        while (StillIn(play, level))
         {
             play.Step();
             if (RunReport.Player(play.Runtime) is not { } hero)
@@ -99,6 +102,10 @@ public sealed class ReplayTests(ITestOutputHelper output) : IDisposable
             ? $"the hero stopped in frame {lastMove} at ({at.X:0.0}, {at.Y:0.0}) and the level was not finished by frame {play.Frame}"
             : "the level never started";
     }
+
+    /// <summary>Whether the replay has frames left and has not yet left the level (the first frames still show the scene it starts from).</summary>
+    private static bool StillIn(ScriptedPlay play, string level) =>
+        play.Frame < play.Replay.Frames && (play.Frame < StartFrames || play.Runtime.ActiveScene.Name == level);
 
     private sealed record Ending(string Scene, bool? CanAttack, int? RageBlasts);
 }
