@@ -42,7 +42,7 @@ public static class SceneNames
     /// the prologue, the level select lists every level); a test checks every other scene named has its file and
     /// that none of these has one, so take a scene off this list when its file arrives.
     /// </summary>
-    public static readonly string[] Planned = ["Scene2", "Scene3", "Scene4", "Scene5", "Scene7", "Scene8"];
+    public static readonly string[] Planned = ["Scene2", "Scene3", "Scene4"];
 
     public static string Level(int number) => LevelPrefix + number;
 }

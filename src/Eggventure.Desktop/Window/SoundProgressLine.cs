@@ -4,12 +4,16 @@ using Eggventure.Engine.Graphics;
 
 namespace Eggventure.Desktop.Window;
 
-/// <summary>A quiet line in the screen's corner while a first start is still making the game's music and sounds.</summary>
+/// <summary>
+/// A quiet line at the top of the screen while a first start is still making the game's music and sounds. The top
+/// edge's middle is the one place no screen puts a button or a label: the corners hold the HUD, the bottom the
+/// menus' buttons and the touch controls.
+/// </summary>
 internal sealed class SoundProgressLine(SoundPreparer sounds)
 {
-    private const float FontSize = 20f;
-    private static readonly Vector2 At = new(DrawList.ReferenceWidth - 24f, DrawList.ReferenceHeight - 16f);
-    private static readonly Vector2 Size = new(600f, 28f);
+    private const float FontSize = 18f;
+    private static readonly Vector2 At = new(DrawList.ReferenceWidth / 2f, 4f);
+    private static readonly Vector2 Size = new(600f, 24f);
     private static readonly Color Tint = new(1f, 1f, 1f, 0.8f);
 
     private int _shownDone = -1;
@@ -28,10 +32,10 @@ internal sealed class SoundProgressLine(SoundPreparer sounds)
             _shownDone = done;
             _text = $"Preparing music and sounds… {done} of {total}";
         }
-        var line = DrawCommand.Rectangle(DrawShape.Text, At, Size, Vector2.One, Tint);
+        var line = DrawCommand.Rectangle(DrawShape.Text, At, Size, new Vector2(0.5f, 0f), Tint);
         line.Text = _text;
         line.FontSize = FontSize;
-        line.Align = TextAlign.Right;
+        line.Align = TextAlign.Center;
         line.Shadow = true;
         list.Ui.Add(line);
     }

@@ -8,6 +8,14 @@ namespace Eggventure.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider2D : Collider
 {
+    /// <summary>
+    /// How far the rectangle between the round ends stays inside the capsule's sides. Flush with them, the
+    /// rectangle's corner could come to rest on the very rim of a ledge while the round end hangs beside its wall:
+    /// a falling hero caught there stood on nothing he could jump from. Inset, only the round end meets the rim,
+    /// and it slides off it or up onto it.
+    /// </summary>
+    public const float CoreInset = 0.03f;
+
     private Vector2 _size = new(0.5f, 1f);
     private CapsuleDirection2D _direction = CapsuleDirection2D.Vertical;
 
@@ -38,7 +46,8 @@ public sealed class CapsuleCollider2D : Collider
         }
         var axis = vertical ? Vector2.UnitY : Vector2.UnitX;
         var halfStraight = axis * (straight * 0.5f);
-        shapes.AddBox(Offset, vertical ? new Vector2(across, straight) : new Vector2(straight, across));
+        var core = across - 2f * MathF.Min(CoreInset, across * 0.1f);
+        shapes.AddBox(Offset, vertical ? new Vector2(core, straight) : new Vector2(straight, core));
         shapes.AddCircle(Offset + halfStraight, radius);
         shapes.AddCircle(Offset - halfStraight, radius);
     }

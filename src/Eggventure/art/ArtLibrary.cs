@@ -96,8 +96,16 @@ public static class ArtLibrary
                     yield return new ArtEntry(theme.Key, name, paint);
                 }
             }
+            foreach (var (name, paint) in LevelDressing(theme))
+            {
+                yield return new ArtEntry(theme.Key, name, paint);
+            }
         }
     }
+
+    /// <summary>The tiles, decorations, water and mist a land's levels add to its theme.</summary>
+    private static IEnumerable<(string Name, Func<Picture> Paint)> LevelDressing(Theme theme) =>
+        theme == Theme.Snow ? SnowArt.All() : theme == Theme.Swamp ? SwampArt.All() : theme == Theme.Lake ? LakeArt.All() : [];
 
     /// <summary>World sprites are painted at the size a 1080p screen shows them.</summary>
     private static readonly HashSet<string> WorldSpriteFolders = new(StringComparer.Ordinal) { "hero", "pickups", "props" };

@@ -60,6 +60,22 @@ public class ArtLibraryTests(PaintedArt art) : IClassFixture<PaintedArt>
         }
     }
 
+    /// <summary>Pools and mist are drawn on long quads that repeat their picture, like the backdrops.</summary>
+    [Fact]
+    public void WaterAndMistJoinSeamlesslyWhereTheyRepeat()
+    {
+        var bands = art.ByName.Values.Where(p => p.Name.StartsWith("water_", StringComparison.Ordinal) || p.Name.StartsWith("mist_", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(bands);
+        foreach (var picture in bands)
+        {
+            var image = picture.Image!;
+            var seam = ColumnDifference(image, image.Width - 1, 0);
+            var steepestInside = Enumerable.Range(0, image.Width - 1).Max(x => ColumnDifference(image, x, x + 1));
+            Assert.True(seam <= Math.Max(steepestInside, 0.5), $"{picture.Name} jumps by {seam:F2} where it repeats, at most {steepestInside:F2} inside");
+            Assert.True(picture.Repeat, $"{picture.Name} should repeat");
+        }
+    }
+
     [Fact]
     public void TilesThatRepeatSideways()
     {

@@ -35,8 +35,10 @@ public sealed class DeterminismTests : IDisposable
     private string Play(string level, string run)
     {
         var dump = Path.Combine(_dir, run + ".json");
+        var replay = ReplayFile.Of(level);
+        var dataDir = Path.Combine(_dir, run);
         var error = new StringWriter();
-        var code = GameProgram.Run(ReplayFile.Of(level).PrepareRun(Path.Combine(_dir, run), dump), new StringWriter(), error);
+        var code = GameProgram.Run(replay.PrepareRun(dataDir, dump), new StringWriter(), error);
         Assert.True(code == 0, error.ToString());
         return StateHash.Of(File.ReadAllText(dump));
     }

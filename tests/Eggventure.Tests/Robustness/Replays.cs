@@ -15,7 +15,7 @@ internal static class Replays
     // steps), so every loop starts its level at the same phase of the physics clock and plays exactly alike.
     private const int LoopFrames = 2634;
 
-    public static string PathOf(string level) => Support.ReplayFile.Of(level).ScriptPath;
+    public static string PathOf(string level) => Tests.Replays.ReplayFile.Of(level).Path;
 
     /// <summary>Writes a script that plays <paramref name="level"/> <paramref name="loops"/> times; returns its frame count.</summary>
     public static long WriteLoop(string level, int loops, string scriptPath)

@@ -2,10 +2,14 @@ using Eggventure.Boot;
 using Eggventure.Desktop.CommandLine;
 using Eggventure.Engine;
 using Eggventure.Engine.Scenes;
+using Eggventure.Tests.Replays;
 
 namespace Eggventure.Tests.Support;
 
-/// <summary>Plays a level of the real content headless from its replay script, frame by frame, as the program does.</summary>
+/// <summary>
+/// Plays a level of the real content headless from its replay script, frame by frame, as the program does, from
+/// the progress the replay's header starts it with (or from another save string, when a test asks for one).
+/// </summary>
 internal sealed class ScriptedPlay : IDisposable
 {
     private const double FrameSeconds = 1 / 60.0;
@@ -13,13 +17,17 @@ internal sealed class ScriptedPlay : IDisposable
     private readonly InputScript _script;
     private long _frame;
 
-    public ScriptedPlay(string level)
+    public ScriptedPlay(string level, string? startingSave = null)
     {
         var content = ContentLocator.Find();
-        _script = InputScript.Load(Path.Combine(content, "replays", level + ".txt"));
+        Replay = ReplayFile.Of(level);
+        _script = InputScript.Load(Replay.Path);
         Runtime = GameSetup.Create(new GameSettings { ContentDirectory = content, Logger = new Logger { WriteToStandardError = false } });
+        (startingSave is null ? Replay : Replay with { StartingSave = startingSave }).PrepareStore(Runtime.Prefs);
         GameSetup.Start(Runtime, level);
     }
+
+    public ReplayFile Replay { get; }
 
     public GameRuntime Runtime { get; }
 

@@ -6,35 +6,39 @@ using Eggventure.Tests.Support;
 
 namespace Eggventure.Tests.Level;
 
-/// <summary>Level 1 played through by its replay, watched the way a newcomer sees it.</summary>
-public class MeadowPlaythroughTests
+/// <summary>Each level played through by its replay, watched the way a newcomer sees it.</summary>
+public class LevelPlaythroughTests
 {
-    private const int LastFrame = 2450;
+    public static TheoryData<string> Levels => new("Scene1", "Scene5", "Scene7", "Scene8");
 
-    [Fact]
-    public void No_foreground_piece_ever_covers_the_hero_on_his_way()
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void No_foreground_piece_ever_covers_the_hero_on_his_way(string level)
     {
-        using var play = new ScriptedPlay("Scene1");
+        using var play = new ScriptedPlay(level);
         var covered = new List<string>();
         var watched = 0;
-        while (play.Frame < LastFrame)
+        do
         {
             play.Step();
-            if (play.Runtime.ActiveScene.Name == "Scene1" && play.Runtime.FindObject("Hero")?.GetComponent<SpriteRenderer>() is { } hero)
+            if (play.Runtime.ActiveScene.Name == level && play.Runtime.FindObject("Hero")?.GetComponent<SpriteRenderer>() is { } hero)
             {
                 watched++;
                 covered.AddRange(PiecesInFrontOf(hero, play.Runtime).Select(piece => $"frame {play.Frame}: {piece}"));
             }
         }
+        while (play.Frame < play.Replay.Frames && (play.Frame < 10 || play.Runtime.ActiveScene.Name == level));
 
-        Assert.InRange(watched, 2000, LastFrame);
-        Assert.Empty(covered);
+        Assert.True(watched > 2000, $"{level}: the hero was watched for only {watched} frames");
+        Assert.NotEqual(level, play.Runtime.ActiveScene.Name);
+        Assert.Empty(covered.Take(10));
     }
 
-    [Fact]
-    public void The_camera_shows_ground_below_and_ahead_of_the_running_hero()
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_camera_shows_ground_below_and_ahead_of_the_running_hero(string level)
     {
-        using var play = new ScriptedPlay("Scene1");
+        using var play = new ScriptedPlay(level);
         for (var i = 0; i < 60; i++)
         {
             play.Step();
@@ -50,11 +54,12 @@ public class MeadowPlaythroughTests
     /// Frames faster than the parallax's own rate leave the layers lagging behind the camera; over a long level a
     /// lagging layer must still cover the view, at the widest screens too.
     /// </summary>
-    [Fact]
-    public void Every_backdrop_layer_covers_the_view_along_the_whole_level_at_any_frame_rate()
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_backdrop_layer_covers_the_view_along_the_whole_level_at_any_frame_rate(string level)
     {
         const float HalfViewWidth = 5f * 21f / 9f;
-        using var play = new ScriptedPlay("Scene1");
+        using var play = new ScriptedPlay(level);
         play.Step();
         var runtime = play.Runtime;
         var camera = Camera.main!;
@@ -62,7 +67,8 @@ public class MeadowPlaythroughTests
         var layers = runtime.FindComponents<ParallaxScript>().SelectMany(p => p.backgrounds).Select(t => t.GameObject.GetComponent<QuadRenderer>()!).ToList();
         var gaps = new List<string>();
 
-        for (var x = camera.Transform.Position.X; x < 240f; x += 0.12f)
+        var end = runtime.FindObject("RightWall")!.Transform.Position.X;
+        for (var x = camera.Transform.Position.X; x < end; x += 0.12f)
         {
             camera.Transform.Position = camera.Transform.Position with { X = x };
             runtime.Frame(1 / 144.0);
