@@ -217,7 +217,8 @@ public static class GameProgram
         window.UsePreparer(preparer);
         if (hasSound)
         {
-            window.UseSounds(Sound.SoundPreparer.Start(runtime.Assets.Clips));
+            var ads = Platform.AdActivity.Of(runtime);
+            window.UseSounds(Sound.SoundPreparer.Start(runtime.Assets.Clips), () => ads.TopBanner == Platform.BannerState.Visible);
         }
         window.ConfigurePacing(PacingSettings.Read(runtime.Prefs, runtime.Logger.Warning), options.Uncapped, perf);
     }
