@@ -10,15 +10,11 @@ namespace Eggventure.Ads;
 /// the bottom, shown and hidden per scene by the banner policy of the scene switch, and interstitials at the player's
 /// death and at a level's exit. A request for an interstitial is only armed: the ad comes one second later, and after
 /// each attempt to show one, successful or passed on to the second network, requests are refused for three minutes
-/// of game time. Development builds and <see cref="enableTestAds"/> switch every request to the network's public
-/// test units and mark this device as a test device.
+/// of game time. Development builds and <see cref="enableTestAds"/> switch every request to the account's test units
+/// (the network's public ones) and mark this device as a test device.
 /// </summary>
 public sealed class AdManagerScript : Component
 {
-    /// <summary>The network's public test units, which show test ads to anyone.</summary>
-    public const string TestInterstitialAdUnitId = "ca-app-pub-3940256099942544/8691691433";
-    public const string TestBannerAdUnitId = "ca-app-pub-3940256099942544/6300978111";
-
     /// <summary>The test device every test request names besides this device.</summary>
     public const string SimulatorTestDevice = "SIMULATOR";
 
@@ -178,7 +174,7 @@ public sealed class AdManagerScript : Component
 
     private void RequestInterstitialAds()
     {
-        interstitialAdUnitId = isTestBuild ? TestInterstitialAdUnitId : account.InterstitialAdUnitId;
+        interstitialAdUnitId = isTestBuild ? account.TestInterstitialAdUnitId : account.InterstitialAdUnitId;
         retire(interstitial);
         var ad = network.CreateInterstitial(interstitialAdUnitId);
         interstitial = ad;
@@ -190,7 +186,7 @@ public sealed class AdManagerScript : Component
 
     private void RequestTopBannerAds()
     {
-        topBannerAdUnitId = isTestBuild ? TestBannerAdUnitId : account.TopBannerAdUnitId;
+        topBannerAdUnitId = isTestBuild ? account.TestBannerAdUnitId : account.TopBannerAdUnitId;
         retire(topBannerView);
         var banner = network.CreateBanner(topBannerAdUnitId, BannerPosition.Top);
         topBannerView = banner;
@@ -202,7 +198,7 @@ public sealed class AdManagerScript : Component
 
     private void RequestBottomBannerAds()
     {
-        bottomBannerAdUnitId = isTestBuild ? TestBannerAdUnitId : account.BottomBannerAdUnitId;
+        bottomBannerAdUnitId = isTestBuild ? account.TestBannerAdUnitId : account.BottomBannerAdUnitId;
         retire(bottomBannerView);
         var banner = network.CreateBanner(bottomBannerAdUnitId, BannerPosition.Bottom);
         bottomBannerView = banner;

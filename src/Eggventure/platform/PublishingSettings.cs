@@ -3,11 +3,23 @@ using System.Text.Json;
 
 namespace Eggventure.Platform;
 
-/// <summary>The game's account at the first ad network: its application and the three ad units a release build shows.</summary>
+/// <summary>
+/// The game's account at the first ad network: its application, the three ad units a release build shows, and the
+/// units test builds ask instead (the network's public test units unless the settings name others).
+/// </summary>
 public sealed record AdNetworkAccount(string ApplicationId, string InterstitialAdUnitId, string TopBannerAdUnitId, string BottomBannerAdUnitId)
 {
+    /// <summary>The network's public test units, which show test ads to anyone.</summary>
+    public const string PublicTestInterstitialAdUnitId = "ca-app-pub-3940256099942544/8691691433";
+    public const string PublicTestBannerAdUnitId = "ca-app-pub-3940256099942544/6300978111";
+
     /// <summary>No account: a release build's requests then name no unit, and the network fills none.</summary>
     public static readonly AdNetworkAccount None = new("", "", "", "");
+
+    public string TestInterstitialAdUnitId { get; init; } = PublicTestInterstitialAdUnitId;
+
+    /// <summary>The test unit of both banners, top and bottom.</summary>
+    public string TestBannerAdUnitId { get; init; } = PublicTestBannerAdUnitId;
 }
 
 /// <summary>How one of the desktop's own ad networks answers a load: after how long, how often with an ad, and what a miss says.</summary>
@@ -74,7 +86,11 @@ public sealed record PublishingSettings
         var settings = new PublishingSettings
         {
             FirstAdNetwork = new AdNetworkAccount(account.Text("applicationId"), account.Text("interstitialAdUnitId"),
-                account.Text("topBannerAdUnitId"), account.Text("bottomBannerAdUnitId")),
+                account.Text("topBannerAdUnitId"), account.Text("bottomBannerAdUnitId"))
+            {
+                TestInterstitialAdUnitId = account.OptionalText("testInterstitialAdUnitId") ?? AdNetworkAccount.PublicTestInterstitialAdUnitId,
+                TestBannerAdUnitId = account.OptionalText("testBannerAdUnitId") ?? AdNetworkAccount.PublicTestBannerAdUnitId,
+            },
             StorePageAddress = root.Text("storePageAddress"),
             FirstNetworkFill = ReadFill(desktop.Object("firstNetwork")),
             SecondNetworkFill = ReadFill(desktop.Object("secondNetwork")),

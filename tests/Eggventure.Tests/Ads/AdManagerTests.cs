@@ -81,7 +81,7 @@ public sealed class AdManagerTests : IDisposable
         Assert.Equal(AdWorld.Account.ApplicationId, world.Network.ApplicationId);
         Assert.Equal(
             test
-                ? [AdManagerScript.TestInterstitialAdUnitId, AdManagerScript.TestBannerAdUnitId, AdManagerScript.TestBannerAdUnitId]
+                ? [AdWorld.Account.TestInterstitialAdUnitId, AdWorld.Account.TestBannerAdUnitId, AdWorld.Account.TestBannerAdUnitId]
                 : [AdWorld.Account.InterstitialAdUnitId, AdWorld.Account.TopBannerAdUnitId, AdWorld.Account.BottomBannerAdUnitId],
             world.Network.Made.Select(ad => ad.Unit));
         foreach (var ad in world.Network.Made)

@@ -15,7 +15,11 @@ internal sealed class AdWorld : IDisposable
 {
     public const double Step = 0.25;
     public const string DeviceId = "device-under-test";
-    public static readonly AdNetworkAccount Account = new("app~1", "release/interstitial", "release/top", "release/bottom");
+    public static readonly AdNetworkAccount Account = new("app~1", "release/interstitial", "release/top", "release/bottom")
+    {
+        TestInterstitialAdUnitId = "test/interstitial",
+        TestBannerAdUnitId = "test/banner",
+    };
 
     public static readonly string[] Scenes =
     [

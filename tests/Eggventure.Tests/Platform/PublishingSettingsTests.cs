@@ -20,6 +20,8 @@ public sealed class PublishingSettingsTests : IDisposable
         var account = settings.FirstAdNetwork;
         Assert.All([account.ApplicationId, account.InterstitialAdUnitId, account.TopBannerAdUnitId, account.BottomBannerAdUnitId],
             id => Assert.StartsWith("ca-app-pub-", id, StringComparison.Ordinal));
+        Assert.Equal(("ca-app-pub-3940256099942544/8691691433", "ca-app-pub-3940256099942544/6300978111"),
+            (account.TestInterstitialAdUnitId, account.TestBannerAdUnitId));
         Assert.StartsWith("https://", settings.StorePageAddress, StringComparison.Ordinal);
         Assert.InRange(settings.FirstNetworkFill.FillRate, 0.01, 0.99);
     }
