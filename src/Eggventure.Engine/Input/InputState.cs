@@ -146,8 +146,12 @@ public sealed class InputState
 
     public bool WasPressed(string control) => !IsSilenced(control) && _pressedThisFrame.Contains(control);
 
-    /// <summary>Whether the control went down in this frame, hold or not: for the screen that holds the controls.</summary>
-    public bool WasPressedUnderHold(string control) => _pressedThisFrame.Contains(control);
+    /// <summary>
+    /// Whether the control went down in this frame, hold or not, for <paramref name="holder"/>: only the screen in front
+    /// (the latest to hold) hears it, so one Escape closes one screen, not every screen stacked under it.
+    /// </summary>
+    public bool WasPressedUnderHold(string control, object holder) =>
+        _holders.Count > 0 && ReferenceEquals(_holders[^1], holder) && _pressedThisFrame.Contains(control);
 
     /// <summary>
     /// A screen in front of the game (a full-screen ad, a share sheet) takes the controls: until it lets go, the

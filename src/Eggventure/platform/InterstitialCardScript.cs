@@ -70,7 +70,7 @@ public sealed class InterstitialCardScript : Component
 
     protected override void Update()
     {
-        if (holding && Runtime.Input.WasPressedUnderHold(Controls.Back))
+        if (holding && Runtime.Input.WasPressedUnderHold(Controls.Back, this))
         {
             InstanceLookup.Of(AudioManagerScript.Instance)?.playFXSound(SoundNames.UiBack);
             close();

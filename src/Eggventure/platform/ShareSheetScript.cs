@@ -88,7 +88,7 @@ public sealed class ShareSheetScript : Component
 
     protected override void Update()
     {
-        if (isOpen && Runtime.Input.WasPressedUnderHold(Controls.Back))
+        if (isOpen && Runtime.Input.WasPressedUnderHold(Controls.Back, this))
         {
             InstanceLookup.Of(AudioManagerScript.Instance)?.playFXSound(SoundNames.UiBack);
             cancel();

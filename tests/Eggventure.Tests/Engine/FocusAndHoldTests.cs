@@ -48,8 +48,28 @@ public sealed class FocusAndHoldTests : IDisposable
         Input.Press(Controls.Back);
         Frame();
 
-        Assert.Equal((false, false, true), (Input.IsHeld(Controls.Back), Input.WasPressed(Controls.Back), Input.WasPressedUnderHold(Controls.Back)));
+        Assert.Equal((false, false, true), (Input.IsHeld(Controls.Back), Input.WasPressed(Controls.Back), Input.WasPressedUnderHold(Controls.Back, card)));
         Assert.True(Input.IsHeldByScreen);
+    }
+
+    // A full-screen ad that comes up over the share sheet: one Escape closes the ad, the next the sheet.
+    [Fact]
+    public void Only_the_screen_in_front_hears_a_key_and_the_one_behind_hears_the_next_once_it_is_in_front()
+    {
+        object sheet = new(), card = new();
+        Input.Hold(sheet);
+        Input.Hold(card);
+
+        Input.Press(Controls.Back);
+        Frame();
+        Assert.Equal((true, false), (Input.WasPressedUnderHold(Controls.Back, card), Input.WasPressedUnderHold(Controls.Back, sheet)));
+
+        Input.Release(card);
+        Input.Release(Controls.Back);
+        Frame();
+        Input.Press(Controls.Back);
+        Frame();
+        Assert.Equal((false, true), (Input.WasPressedUnderHold(Controls.Back, card), Input.WasPressedUnderHold(Controls.Back, sheet)));
     }
 
     // The key that closed the screen (still down, or pressed and let go in that frame) does not act again under it.
