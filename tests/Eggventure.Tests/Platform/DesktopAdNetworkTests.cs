@@ -125,6 +125,25 @@ public sealed class DesktopAdNetworkTests : IDisposable
         Assert.True(hero.Transform.Position.X > start + 0.5f);
     }
 
+    // A level with its top banner up, then with a full-screen ad holding it: neither costs a steady frame anything.
+    [Fact]
+    public void A_steady_frame_under_a_banner_and_under_a_full_screen_ad_allocates_nothing()
+    {
+        _world.Services.Ads.CreateBanner("unit", BannerPosition.Top).Load(new AdRequest(ChildDirected: true, TestDevices: []));
+        var ad = _world.LoadedInterstitial();
+        Assert.Equal(BannerState.Visible, _world.Activity.TopBanner);
+
+        foreach (var step in new Action[] { () => { }, ad.Show })
+        {
+            step();
+            _world.Frames(30);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _world.Frames(20);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.NotNull(_world.Runtime.FindComponent<InterstitialCardScript>());
+    }
+
     [Fact]
     public void Where_nobody_waits_for_the_player_a_card_closes_as_it_opens_and_holds_nothing()
     {
