@@ -22,6 +22,9 @@ public sealed record Options
                                warnings as JSON
           --screenshot FILE    at the end save a PNG of the last frame (window mode)
           --seed N             seed of the random numbers
+          --ads wait|instant   full-screen ads stay up until closed (wait: a window played by hand), or close
+                               as they open (instant: headless, --input and --record runs, so they replay
+                               frame for frame)
           --uncapped           draw as fast as possible: no vsync, no frame cap (for measuring)
           --perf               at exit print one line of frame, memory and start-up figures
           --help               print this and exit
@@ -39,6 +42,9 @@ public sealed record Options
     public string? DumpStateFile { get; init; }
     public string? ScreenshotFile { get; init; }
     public int Seed { get; init; } = 1;
+
+    /// <summary>Full-screen ads wait for the player (true) or close as they open (false); null: as the run's kind says.</summary>
+    public bool? AdsWaitForPlayer { get; init; }
     public bool Uncapped { get; init; }
     public bool Perf { get; init; }
     public bool Help { get; init; }
@@ -66,6 +72,7 @@ public sealed record Options
                 "--screenshot" => WithText(options, arg, Value(), (o, v) => o with { ScreenshotFile = v }),
                 "--frames" => WithNumber(options, arg, Value(), 1, (o, v) => o with { Frames = v }),
                 "--seed" => WithNumber(options, arg, Value(), int.MinValue, (o, v) => o with { Seed = (int)v }),
+                "--ads" => WithAds(options, Value()),
                 _ => options with { Error = $"unknown option '{arg}' (try --help)" },
             };
             if (options.Error is not null)
@@ -97,6 +104,14 @@ public sealed record Options
         string.IsNullOrWhiteSpace(value) ? o with { Error = $"{name} needs a value" }
         : value.Contains('\0', StringComparison.Ordinal) ? o with { Error = $"{name} wants a value without a NUL character" }
         : set(o, value);
+
+    private static Options WithAds(Options o, string? value) => value switch
+    {
+        "wait" => o with { AdsWaitForPlayer = true },
+        "instant" => o with { AdsWaitForPlayer = false },
+        null => o with { Error = "--ads needs a value: wait or instant" },
+        _ => o with { Error = $"--ads wants wait or instant, not '{value}'" },
+    };
 
     private static Options WithNumber(Options o, string name, string? value, long min, Func<Options, long, Options> set)
     {

@@ -131,6 +131,8 @@ public static class GameProgram
             Seed = options.Seed,
             AudioBackend = audio,
             DevelopmentBuild = IsDevelopmentBuild,
+            // A card held up for the player would shift every later frame of a scripted or recorded run.
+            AdsWaitForPlayer = options.AdsWaitForPlayer ?? (window is not null && script is null && recorder is null),
             WindowServices = window is null ? null : (runtime, services) => WindowServices(runtime, window, services),
         };
         using var runtime = TryCreate(settings, error);
@@ -166,14 +168,10 @@ public static class GameProgram
 
     /// <summary>A window's run reaches the real operating system (the browser) and the window's display settings.</summary>
     private static Platform.GameServices WindowServices(GameRuntime runtime, WindowHost window, Platform.GameServices services) =>
-        new()
+        services with
         {
-            Games = services.Games,
-            Ads = services.Ads,
-            SecondAds = services.SecondAds,
-            Entry = services.Entry,
-            SignInAtStart = services.SignInAtStart,
-            System = new Platform.DesktopOperatingSystem(runtime.App, runtime.Logger),
+            System = new Platform.DesktopOperatingSystem(runtime.App, runtime.Logger,
+                sheet: new Platform.ShareSheet(runtime, new Window.RaylibClipboard(runtime.Logger))),
             Display = window.Display,
         };
 
@@ -219,7 +217,8 @@ public static class GameProgram
         window.UsePreparer(preparer);
         if (hasSound)
         {
-            window.UseSounds(Sound.SoundPreparer.Start(runtime.Assets.Clips));
+            var ads = Platform.AdActivity.Of(runtime);
+            window.UseSounds(Sound.SoundPreparer.Start(runtime.Assets.Clips), () => ads.TopBanner == Platform.BannerState.Visible);
         }
         window.ConfigurePacing(PacingSettings.Read(runtime.Prefs, runtime.Logger.Warning), options.Uncapped, perf);
     }

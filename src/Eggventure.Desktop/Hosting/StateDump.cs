@@ -8,12 +8,13 @@ namespace Eggventure.Desktop.Hosting;
 
 /// <summary>
 /// The end-of-run report tests and replays read: scene, frame, game time, the game-state values, the hero and the
-/// live enemies, the games service (signed in, cloud copy merged, achievements), the store and the log's warning
-/// lines, as one JSON object.
+/// live enemies, the games service (signed in, cloud copy merged, achievements), the ads (requests, loads, shows,
+/// banners), the share sheet, the store and the log's warning lines, as one JSON object.
 /// </summary>
 public static class StateDump
 {
     private const int Decimals = 4;
+    private const string ThisDevice = "this device";
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     public static JsonObject Capture(GameRuntime runtime, long frame)
@@ -37,6 +38,8 @@ public static class StateDump
             ["player"] = PlayerOf(runtime),
             ["enemies"] = EnemiesOf(runtime),
             ["games"] = GamesOf(runtime),
+            ["ads"] = AdsOf(runtime),
+            ["share"] = ShareOf(runtime),
             ["store"] = store,
             ["warnings"] = new JsonArray(runtime.Logger.Warnings.Select(w => (JsonNode?)JsonValue.Create(w)).ToArray()),
         };
@@ -91,6 +94,63 @@ public static class StateDump
             ["achievements"] = achievements,
         };
     }
+
+    private static JsonObject AdsOf(GameRuntime runtime)
+    {
+        var ads = RunReport.Ads(runtime);
+        var activity = ads.Activity;
+        return new JsonObject
+        {
+            ["armed"] = ads.Armed,
+            ["waitTimeforAd"] = Math.Round(ads.WaitTimeforAd, Decimals),
+            ["requests"] = new JsonObject
+            {
+                ["interstitial"] = activity.InterstitialRequests,
+                ["topBanner"] = activity.TopBannerRequests,
+                ["bottomBanner"] = activity.BottomBannerRequests,
+            },
+            ["loaded"] = activity.Loaded,
+            ["failed"] = activity.Failed,
+            ["shown"] = new JsonObject
+            {
+                ["interstitial"] = activity.InterstitialsShown,
+                ["secondNetwork"] = activity.SecondNetworkShown,
+                ["bannerClicks"] = activity.BannerClicks,
+            },
+            ["onScreen"] = activity.OnScreen > 0,
+            ["banners"] = new JsonObject
+            {
+                ["top"] = Lower(activity.TopBanner),
+                ["bottom"] = Lower(activity.BottomBanner),
+            },
+            ["lastRequest"] = LastRequestOf(activity, runtime.App.DeviceId),
+        };
+    }
+
+    /// <summary>The latest request; this installation's own identifier shows as "this device", so runs compare alike.</summary>
+    private static JsonObject? LastRequestOf(Platform.AdActivity activity, string deviceId) => activity.LastRequest is { } request
+        ? new JsonObject
+        {
+            ["unit"] = activity.LastUnit,
+            ["childDirected"] = request.ChildDirected,
+            ["testDevices"] = new JsonArray(request.TestDevices.Select(d => (JsonNode?)JsonValue.Create(d == deviceId ? ThisDevice : d)).ToArray()),
+        }
+        : null;
+
+    private static JsonObject ShareOf(GameRuntime runtime)
+    {
+        var share = RunReport.Share(runtime);
+        return new JsonObject
+        {
+            ["requests"] = share.Requests,
+            ["copied"] = share.Copied,
+            ["cancelled"] = share.Cancelled,
+            ["sheetOpen"] = share.SheetOpen,
+            ["text"] = share.LastText,
+        };
+    }
+
+    private static string Lower(Platform.BannerState state) => state.ToString().ToLowerInvariant();
 
     /// <summary>A vector as <c>[x, y]</c>, the way scene files write them.</summary>
     private static JsonArray Pair(System.Numerics.Vector2 v) => new(Math.Round(v.X, Decimals), Math.Round(v.Y, Decimals));

@@ -92,8 +92,11 @@ internal sealed class WindowHost : IGameWindow, IDisposable
     /// <summary>Real seconds the last frame took, waits included (raylib's own count stops when a frame is not painted).</summary>
     public double FrameSeconds => _pacer.LastFrameSeconds;
 
-    /// <summary>Sounds being made in the background; while that takes long, the window says how far it has got.</summary>
-    public void UseSounds(SoundPreparer sounds) => _soundProgress = new SoundProgressLine(sounds);
+    /// <summary>
+    /// Sounds being made in the background; while that takes long, the window says how far it has got, clear of the
+    /// top ad banner while <paramref name="topBannerShown"/> says one is on screen.
+    /// </summary>
+    public void UseSounds(SoundPreparer sounds, Func<bool> topBannerShown) => _soundProgress = new SoundProgressLine(sounds, topBannerShown);
 
     /// <summary>Gets the next scenes' pictures ready in the background and drops those no longer needed.</summary>
     public void UsePreparer(ScenePreparer preparer) => _preparer = preparer;

@@ -7,12 +7,16 @@ namespace Eggventure.Desktop.Window;
 /// <summary>
 /// A quiet line at the top of the screen while a first start is still making the game's music and sounds. The top
 /// edge's middle is the one place no screen puts a button or a label: the corners hold the HUD, the bottom the
-/// menus' buttons and the touch controls.
+/// menus' buttons and the touch controls. While the top ad banner stands there the line moves to the bottom edge's
+/// middle, which the menus leave free and only the last lake level's banner takes (never at the same time).
 /// </summary>
-internal sealed class SoundProgressLine(SoundPreparer sounds)
+/// <param name="topBannerShown">Whether a top ad banner is on screen now.</param>
+internal sealed class SoundProgressLine(SoundPreparer sounds, Func<bool> topBannerShown)
 {
     private const float FontSize = 18f;
-    private static readonly Vector2 At = new(DrawList.ReferenceWidth / 2f, 4f);
+    private const float EdgeMargin = 4f;
+    private static readonly Vector2 AtTop = new(DrawList.ReferenceWidth / 2f, EdgeMargin);
+    private static readonly Vector2 AtBottom = new(DrawList.ReferenceWidth / 2f, DrawList.ReferenceHeight - EdgeMargin);
     private static readonly Vector2 Size = new(600f, 24f);
     private static readonly Color Tint = new(1f, 1f, 1f, 0.8f);
 
@@ -32,7 +36,9 @@ internal sealed class SoundProgressLine(SoundPreparer sounds)
             _shownDone = done;
             _text = $"Preparing music and sounds… {done} of {total}";
         }
-        var line = DrawCommand.Rectangle(DrawShape.Text, At, Size, new Vector2(0.5f, 0f), Tint);
+        var line = topBannerShown()
+            ? DrawCommand.Rectangle(DrawShape.Text, AtBottom, Size, new Vector2(0.5f, 1f), Tint)
+            : DrawCommand.Rectangle(DrawShape.Text, AtTop, Size, new Vector2(0.5f, 0f), Tint);
         line.Text = _text;
         line.FontSize = FontSize;
         line.Align = TextAlign.Center;

@@ -90,7 +90,10 @@ public abstract class Component
     {
     }
 
-    /// <summary>The game window gained (true) or lost (false) the input focus.</summary>
+    /// <summary>
+    /// The game gained (true) or lost (false) the player's focus: its window's input focus, or a platform screen in front
+    /// of the game (a full-screen ad, a share sheet), see <see cref="FocusState"/>.
+    /// </summary>
     protected internal virtual void OnFocusChanged(bool hasFocus)
     {
     }

@@ -65,6 +65,7 @@ public sealed class GameRuntime : IDisposable
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend());
         UI = new UISystem(this);
+        Focus = new FocusState(TellFocus);
         ActiveScene = new Scene("");
         MakeCurrent();
     }
@@ -89,6 +90,10 @@ public sealed class GameRuntime : IDisposable
     public PhysicsWorld Physics { get; }
     public AudioSystem Audio { get; }
     public UISystem UI { get; }
+
+    /// <summary>Whether the game has the player's attention: the window's focus and the platform's screens over the game.</summary>
+    public FocusState Focus { get; }
+
     public Scene ActiveScene { get; private set; }
 
     /// <summary>Every live object, survivors included, in creation order.</summary>
@@ -203,8 +208,13 @@ public sealed class GameRuntime : IDisposable
         }
     }
 
-    /// <summary>Tells every started component about a change of the window's input focus.</summary>
-    public void NotifyFocus(bool hasFocus) => _focus.Invoke(c => c.OnFocusChanged(hasFocus));
+    /// <summary>
+    /// The window gained or lost the input focus. Every started component hears of it when it changes whether the game
+    /// has the focus (not while a platform screen holds it anyway).
+    /// </summary>
+    public void NotifyFocus(bool hasFocus) => Focus.SetWindowFocus(hasFocus);
+
+    private void TellFocus(bool hasFocus) => _focus.Invoke(c => c.OnFocusChanged(hasFocus));
 
     /// <summary>Delivers a trigger event to the started, enabled components of <paramref name="target"/>.</summary>
     internal void SendTrigger(GameObject target, TriggerPhase phase, Collider other)

@@ -59,7 +59,7 @@ public readonly record struct ControlEvent(string Control, bool Down);
 /// frame is not lost); each frame the runtime turns them into held states, and the UI replays them in order.
 /// Pointer positions are in reference UI units (1280×720, origin top-left).
 /// </summary>
-public sealed class InputState(ControlTable controls)
+public sealed class InputState
 {
     private readonly HashSet<string> _held = new(StringComparer.Ordinal);
     private readonly HashSet<string> _pressedThisFrame = new(StringComparer.Ordinal);
@@ -69,9 +69,21 @@ public sealed class InputState(ControlTable controls)
     private readonly List<PointerEvent> _framePointer = new();
     private readonly List<DevicePress> _incomingDevice = new();
     private readonly List<DevicePress> _frameDevice = new();
+    private readonly List<object> _holders = new();
+    private readonly HashSet<string> _silenced = new(StringComparer.Ordinal);
+    private readonly Predicate<string> _letGo;
+
+    public InputState(ControlTable controls)
+    {
+        ControlTable = controls;
+        _letGo = control => !_held.Contains(control);
+    }
 
     /// <summary>The controls this runtime knows.</summary>
-    public ControlTable ControlTable { get; } = controls;
+    public ControlTable ControlTable { get; }
+
+    /// <summary>A screen over the game holds the controls (see <see cref="Hold"/>).</summary>
+    public bool IsHeldByScreen => _holders.Count > 0;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -126,10 +138,48 @@ public sealed class InputState(ControlTable controls)
 
     public void PointerUp(Vector2 position) => _incomingPointer.Add(new PointerEvent(PointerPhase.Up, position));
 
-    /// <summary>True while the control is down, and in a frame in which it went down even if it came up again.</summary>
-    public bool IsHeld(string control) => _held.Contains(control) || _pressedThisFrame.Contains(control);
+    /// <summary>
+    /// True while the control is down, and in a frame in which it went down even if it came up again; never while a
+    /// screen holds the controls, nor for a key that was down when the hold ended, until it has been let go.
+    /// </summary>
+    public bool IsHeld(string control) => !IsSilenced(control) && (_held.Contains(control) || _pressedThisFrame.Contains(control));
 
-    public bool WasPressed(string control) => _pressedThisFrame.Contains(control);
+    public bool WasPressed(string control) => !IsSilenced(control) && _pressedThisFrame.Contains(control);
+
+    /// <summary>
+    /// Whether the control went down in this frame, hold or not, for <paramref name="holder"/>: only the screen in front
+    /// (the latest to hold) hears it, so one Escape closes one screen, not every screen stacked under it.
+    /// </summary>
+    public bool WasPressedUnderHold(string control, object holder) =>
+        _holders.Count > 0 && ReferenceEquals(_holders[^1], holder) && _pressedThisFrame.Contains(control);
+
+    /// <summary>
+    /// A screen in front of the game (a full-screen ad, a share sheet) takes the controls: until it lets go, the
+    /// game reads every control as up. The UI still gets every event, so the screen's own buttons work with the keys.
+    /// Holding twice counts once.
+    /// </summary>
+    public void Hold(object holder)
+    {
+        if (!_holders.Contains(holder))
+        {
+            _holders.Add(holder);
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="holder"/> lets go. When the last holder has, a key still down (or pressed in this frame) stays
+    /// up for the game until it is let go, so the key that closed the screen does not act again under it.
+    /// </summary>
+    public void Release(object holder)
+    {
+        if (_holders.Remove(holder) && _holders.Count == 0)
+        {
+            _silenced.UnionWith(_held);
+            _silenced.UnionWith(_pressedThisFrame);
+        }
+    }
+
+    private bool IsSilenced(string control) => _holders.Count > 0 || (_silenced.Count > 0 && _silenced.Contains(control));
 
     /// <summary>The back key (Escape, gamepad Back or B).</summary>
     public bool BackHeld => IsHeld(Controls.Back);
@@ -141,6 +191,10 @@ public sealed class InputState(ControlTable controls)
         _incoming.Clear();
         PressHeldOppositesAgain();
         _pressedThisFrame.Clear();
+        if (_silenced.Count > 0)
+        {
+            _silenced.RemoveWhere(_letGo);
+        }
         foreach (var e in _frameEvents)
         {
             if (e.Down)
@@ -151,6 +205,7 @@ public sealed class InputState(ControlTable controls)
             else
             {
                 _held.Remove(e.Control);
+                _silenced.Remove(e.Control);
             }
         }
         TakePointerEvents();

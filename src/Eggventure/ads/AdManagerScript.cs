@@ -1,26 +1,260 @@
+using System.Collections;
 using Eggventure.Engine;
+using Eggventure.Platform;
 using Eggventure.State;
 
 namespace Eggventure.Ads;
 
 /// <summary>
-/// The ad controller's entry points the rest of the game already calls. No ad network runs on the desktop yet:
-/// until one is wired in, a request is only logged. Lives on the main menu's objects when present.
+/// The first ad network's controller, from the first main menu until the app ends: a banner at the top and one at
+/// the bottom, shown and hidden per scene by the banner policy of the scene switch, and interstitials at the player's
+/// death and at a level's exit. A request for an interstitial is only armed: the ad comes one second later, and after
+/// each attempt to show one, successful or passed on to the second network, requests are refused for three minutes
+/// of game time. Development builds and <see cref="enableTestAds"/> switch every request to the account's test units
+/// (the network's public ones) and mark this device as a test device.
 /// </summary>
 public sealed class AdManagerScript : Component
 {
-    private static readonly RunScoped<Holder> s_instance = new();
+    /// <summary>The test device every test request names besides this device.</summary>
+    public const string SimulatorTestDevice = "SIMULATOR";
 
-    public static AdManagerScript? Instance =>
-        GameRuntime.Current is { } run && s_instance.For(run).manager is { IsDestroyed: false } m ? m : null;
+    /// <summary>Game seconds from an accepted request to its ad.</summary>
+    public const float ShowDelay = 1f;
 
-    protected override void Awake() => Singleton.Claim(this, ref s_instance.Value.manager);
+    /// <summary>Game seconds after a show attempt during which requests are refused.</summary>
+    public const float RestAfterAttempt = 180f;
 
-    /// <summary>Asks for an interstitial; shown only where an ad network exists.</summary>
-    public void showInterstitialAd() => Log.Info("ads: an interstitial was asked for; no ad network on this platform");
+    /// <summary>Game seconds a bottom banner requested by the policy is given to load before it is shown.</summary>
+    public const float BottomBannerWait = 30f;
 
     private sealed class Holder
     {
         public AdManagerScript? manager;
+    }
+
+    private static readonly RunScoped<Holder> s_instance = new();
+
+    /// <summary>Use the test units and test devices also in a release build.</summary>
+    public bool enableTestAds;
+
+    [RuntimeState] private bool bottomBannerWanted;
+
+    /// <summary>The live controller; null when none has been made (or it has gone).</summary>
+    public static AdManagerScript? Instance =>
+        GameRuntime.Current is { } run && s_instance.For(run).manager is { IsDestroyed: false } m ? m : null;
+
+    /// <summary>The current interstitial, made by each interstitial request.</summary>
+    public IInterstitialAd? interstitial { get; private set; }
+
+    public IBannerView? topBannerView { get; private set; }
+
+    /// <summary>Made by the first show request of the banner policy, then by each request after a close.</summary>
+    public IBannerView? bottomBannerView { get; private set; }
+
+    /// <summary>The ad units of the latest request of each kind.</summary>
+    public string? interstitialAdUnitId { get; private set; }
+
+    public string? topBannerAdUnitId { get; private set; }
+
+    public string? bottomBannerAdUnitId { get; private set; }
+
+    /// <summary>An interstitial request is armed.</summary>
+    public bool canShowAd { get; private set; }
+
+    /// <summary>While armed: when the ad is due; otherwise: from when a new request may be armed (game seconds).</summary>
+    public float waitTimeforAd { get; private set; }
+
+    private static IFirstAdNetwork network => GameServices.Current.Ads;
+
+    private static AdNetworkAccount account => GameServices.Current.Publishing.FirstAdNetwork;
+
+    /// <summary>Test units and test devices: a development build, or <see cref="enableTestAds"/>.</summary>
+    private bool isTestBuild => Application.isDevelopmentBuild || enableTestAds;
+
+    /// <summary>The controller of <paramref name="runtime"/>, for tools that read a run from outside (the state dump).</summary>
+    public static AdManagerScript? instanceOf(GameRuntime runtime) => s_instance.For(runtime).manager is { IsDestroyed: false } m ? m : null;
+
+    protected override void Awake() => Singleton.Claim(this, ref s_instance.Value.manager);
+
+    // A copy that lost the singleton claim still gets Start in the frame before it is removed.
+    protected override void Start()
+    {
+        if (Instance != this)
+        {
+            return;
+        }
+        network.Initialize(account.ApplicationId);
+        if (ManagerScript.showADS)
+        {
+            RequestInterstitialAds();
+            RequestTopBannerAds();
+        }
+    }
+
+    /// <summary>Arms an interstitial, due in a second, unless ads are off or the rest after the last attempt is not over.</summary>
+    public void showInterstitialAd()
+    {
+        if (ManagerScript.showADS && Time.time >= waitTimeforAd)
+        {
+            canShowAd = true;
+            waitTimeforAd = Time.time + ShowDelay;
+        }
+        else
+        {
+            // Also cancels a request armed less than a second ago; its due moment stays the next earliest one.
+            canShowAd = false;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!canShowAd || Time.time < waitTimeforAd)
+        {
+            return;
+        }
+        // Ads switched on after start (a first cloud merge may do it) have no interstitial yet: that is one not loaded.
+        if (interstitial is { IsLoaded: true } loaded)
+        {
+            loaded.Show();
+        }
+        else
+        {
+            InstanceLookup.Of(SecondAdManagerScript.Instance)?.showInterstitialAds();
+            RequestInterstitialAds();
+        }
+        canShowAd = false;
+        waitTimeforAd = Time.time + RestAfterAttempt;
+    }
+
+    public void showTopBannerAds() => topBannerView?.Show();
+
+    public void hideTopBannerAds() => topBannerView?.Hide();
+
+    /// <summary>
+    /// Shows the bottom banner; the first time, requests one and shows it once it has had time to load. This does not
+    /// look at whether ads are on: the policy's one scene with a bottom banner always gets one.
+    /// </summary>
+    public void showBottomBannerAds()
+    {
+        bottomBannerWanted = true;
+        if (bottomBannerView is not null)
+        {
+            bottomBannerView.Show();
+            return;
+        }
+        RequestBottomBannerAds();
+        StartCoroutine(showBottomBannerAdsAfterRequesting());
+    }
+
+    public void hideBottomBannerAds()
+    {
+        bottomBannerWanted = false;
+        bottomBannerView?.Hide();
+    }
+
+    /// <summary>Development builds: the network says an ad has loaded.</summary>
+    public void HandleOnAdLoaded(object? sender, EventArgs args) =>
+        Log.Info(TypeNameOf(sender) + " HandleAdLoaded event received --- Ad Loaded");
+
+    /// <summary>Development builds: the network says a load failed, and why.</summary>
+    public void HandleOnAdFailedToLoad(object? sender, AdFailedEventArgs args) =>
+        Log.Info(TypeNameOf(sender) + " Ad failed to load: " + args.Message);
+
+    private static string TypeNameOf(object? sender) => sender?.GetType().Name ?? "";
+
+    private IEnumerator showBottomBannerAdsAfterRequesting()
+    {
+        yield return new WaitForSeconds(BottomBannerWait);
+        // The player may have left the banner's scene meanwhile: show it only where the policy still wants it.
+        if (bottomBannerView is not null && bottomBannerWanted)
+        {
+            bottomBannerView.Show();
+        }
+    }
+
+    private void RequestInterstitialAds()
+    {
+        interstitialAdUnitId = isTestBuild ? account.TestInterstitialAdUnitId : account.InterstitialAdUnitId;
+        retire(interstitial);
+        var ad = network.CreateInterstitial(interstitialAdUnitId);
+        interstitial = ad;
+        var request = buildAdRequest();
+        listen(ad);
+        ad.OnAdClosed += Interstitial_OnAdClosed;
+        ad.Load(request);
+    }
+
+    private void RequestTopBannerAds()
+    {
+        topBannerAdUnitId = isTestBuild ? account.TestBannerAdUnitId : account.TopBannerAdUnitId;
+        retire(topBannerView);
+        var banner = network.CreateBanner(topBannerAdUnitId, BannerPosition.Top);
+        topBannerView = banner;
+        var request = buildAdRequest();
+        listen(banner);
+        banner.OnAdClosed += TopBanner_OnAdClosed;
+        banner.Load(request);
+    }
+
+    private void RequestBottomBannerAds()
+    {
+        bottomBannerAdUnitId = isTestBuild ? account.TestBannerAdUnitId : account.BottomBannerAdUnitId;
+        retire(bottomBannerView);
+        var banner = network.CreateBanner(bottomBannerAdUnitId, BannerPosition.Bottom);
+        bottomBannerView = banner;
+        var request = buildAdRequest();
+        listen(banner);
+        banner.OnAdClosed += BottomBanner_OnAdClosed;
+        banner.Load(request);
+    }
+
+    /// <summary>A new request for every load: always child-directed; in test builds with the two test devices.</summary>
+    private AdRequest buildAdRequest() =>
+        new(ChildDirected: true, TestDevices: isTestBuild ? [SimulatorTestDevice, Application.deviceUniqueIdentifier] : []);
+
+    /// <summary>Development builds hear of every load and failure.</summary>
+    private void listen(IAd ad)
+    {
+        if (Application.isDevelopmentBuild)
+        {
+            ad.OnAdLoaded += HandleOnAdLoaded;
+            ad.OnAdFailedToLoad += HandleOnAdFailedToLoad;
+        }
+    }
+
+    /// <summary>An ad about to be replaced is destroyed first, so it neither stays on screen nor calls back.</summary>
+    private void retire(IAd? ad)
+    {
+        if (ad is null)
+        {
+            return;
+        }
+        ad.OnAdLoaded -= HandleOnAdLoaded;
+        ad.OnAdFailedToLoad -= HandleOnAdFailedToLoad;
+        ad.OnAdClosed -= Interstitial_OnAdClosed;
+        ad.OnAdClosed -= TopBanner_OnAdClosed;
+        ad.OnAdClosed -= BottomBanner_OnAdClosed;
+        ad.Destroy();
+    }
+
+    private void Interstitial_OnAdClosed(object? sender, EventArgs args)
+    {
+        retire(interstitial);
+        interstitial = null;
+        RequestInterstitialAds();
+    }
+
+    private void TopBanner_OnAdClosed(object? sender, EventArgs args)
+    {
+        retire(topBannerView);
+        topBannerView = null;
+        RequestTopBannerAds();
+    }
+
+    private void BottomBanner_OnAdClosed(object? sender, EventArgs args)
+    {
+        retire(bottomBannerView);
+        bottomBannerView = null;
+        RequestBottomBannerAds();
     }
 }

@@ -41,12 +41,15 @@ internal static class IconArt
         yield return ("icon_credits", () => Icon("icon_credits", Scroll));
         yield return ("icon_check", () => Icon("icon_check", Check));
         yield return ("icon_gamepad", () => White("icon_gamepad", Gamepad(), hole: GamepadButtons()));
+        yield return ("icon_share", () => Icon("icon_share", Share));
+        yield return ("icon_copy", () => Icon("icon_copy", Copy));
         yield return ("icon_keyboard", () => White("icon_keyboard", VectorPath.RoundedRect(10f, 34f, 108f, 62f, 12f), hole: KeyCaps()));
         yield return ("star_full", () => Coloured("star_full", StarShape(), new LinearGradient(V(0f, 10f), V(0f, 118f), Hex("#FFE680"), StarGold, Hex("#E39A1C")), highlight: true));
         yield return ("star_empty", () => Coloured("star_empty", StarShape(), Hex("#2B2135").WithAlpha(0.55f)));
         yield return ("panel_round", Panel);
         yield return ("button_round", Button);
         yield return ("logo_egg", Logo);
+        yield return ("promo_shop", PromoShop);
     }
 
     private static Picture Icon(string name, Action<Painter> paint, int size = Size)
@@ -128,7 +131,8 @@ internal static class IconArt
     private static void WhiteStroke(Painter c, VectorPath path, float width)
     {
         c.Save();
-        c.Transform = Matrix3x2.CreateTranslation(0f, 4f);
+        // Onto whatever transform the icon is painted with (the shop's promotion paints icons scaled).
+        c.Translate(0f, 4f);
         c.Stroke(path, ShadowTint, width, 6f);
         c.Restore();
         c.Stroke(path, Color.White, width);
@@ -250,6 +254,61 @@ internal static class IconArt
             }
         }
         return keys.AddRoundedRect(34f, 77f, 60f, 10f, 3f);
+    }
+
+    /// <summary>Three dots joined from the left one: the sign for sending something on.</summary>
+    private static void Share(Painter c)
+    {
+        var from = V(38f, C);
+        var up = V(92f, 32f);
+        var down = V(92f, 96f);
+        WhiteStroke(c, new VectorPath().AddPolyline(new[] { up, from, down }), 9f);
+        var dots = new VectorPath().AddCircle(from.X, from.Y, 17f).AddCircle(up.X, up.Y, 17f).AddCircle(down.X, down.Y, 17f);
+        c.Shadow(dots, ShadowTint, V(0f, 4f), 6f);
+        c.Fill(dots, new LinearGradient(V(0f, 14f), V(0f, 114f), Color.White, Hex("#E6E2F0")));
+    }
+
+    /// <summary>A sheet over its copy.</summary>
+    private static void Copy(Painter c)
+    {
+        WhiteStroke(c, VectorPath.RoundedRect(48f, 16f, 60f, 76f, 12f), 9f);
+        var front = VectorPath.RoundedRect(20f, 38f, 60f, 76f, 12f);
+        c.Shadow(front, ShadowTint, V(0f, 4f), 6f);
+        c.Fill(front, new LinearGradient(V(0f, 38f), V(0f, 114f), Color.White, Hex("#E6E2F0")));
+        for (var i = 0; i < 3; i++)
+        {
+            c.Stroke(Line(32f, 60f + i * 16f, i == 2 ? 54f : 68f, 60f + i * 16f), Hex("#B9B1CF"), 6f);
+        }
+    }
+
+    /// <summary>The shop's promotion, at a level thumbnail's size: the egg bag between a heart and a rage bolt, on warm light.</summary>
+    private static Picture PromoShop()
+    {
+        const int W = 480, H = 270;
+        var canvas = new Painter(W, H);
+        canvas.Fill(VectorPath.Rect(0f, 0f, W, H), new RadialGradient(V(W / 2f, H * 0.42f), 300f, Hex("#FFF1C2"), Hex("#F7A945"), Hex("#C8324B")));
+        canvas.Fill(VectorPath.Star(W / 2f, H * 0.44f, 250f, 150f, 18), Color.White.WithAlpha(0.14f));
+        PaintIconAt(canvas, Bag, W / 2f, 122f, 1.45f);
+        PaintIconAt(canvas, c => Outlined(c, Heart(), new LinearGradient(V(0f, 24f), V(0f, 110f), Hex("#FF7A6E"), Red, Hex("#A92E33"))), 104f, 120f, 0.95f);
+        PaintIconAt(canvas, c => Outlined(c, Bolt(), new LinearGradient(V(0f, 14f), V(0f, 114f), Hex("#FFE680"), Hex("#FFB02E"), Hex("#F0761E"))), 376f, 120f, 0.95f);
+        foreach (var (x, size) in new[] { (150f, 20f), (196f, 25f), (284f, 25f), (330f, 20f) })
+        {
+            PickupArt.PaintGoldEgg(canvas, x, 236f - size, size * 0.75f, size);
+        }
+        foreach (var (x, y, r) in new[] { (66f, 44f, 12f), (420f, 56f, 15f), (448f, 206f, 9f), (34f, 196f, 8f) })
+        {
+            canvas.Fill(PickupArt.Twinkle(x, y, r), Color.White);
+        }
+        return canvas.ToPicture("promo_shop", IconPixelsPerUnit, Middle);
+    }
+
+    /// <summary>Paints one of the 128-pixel icons centred at (x, y), scaled.</summary>
+    private static void PaintIconAt(Painter canvas, Action<Painter> paint, float x, float y, float scale)
+    {
+        canvas.Save();
+        canvas.Transform = Matrix3x2.CreateTranslation(-C, -C) * Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(x, y);
+        paint(canvas);
+        canvas.Restore();
     }
 
     private static Picture Panel()

@@ -30,6 +30,18 @@ public sealed record GameSettings
 
     /// <summary>What a window adds to the run's services (its operating-system bridge and display), whatever the games service.</summary>
     public Func<GameRuntime, GameServices, GameServices>? WindowServices { get; init; }
+
+    /// <summary>The ad account, store page and desktop ad behaviour; null reads the content's publishing.json.</summary>
+    public PublishingSettings? Publishing { get; init; }
+
+    /// <summary>
+    /// Full-screen ads stay up until the player closes them (a window played by hand); otherwise they close as they
+    /// open, so headless, scripted and recorded runs play the same frames with ads as without.
+    /// </summary>
+    public bool AdsWaitForPlayer { get; init; }
+
+    /// <summary>Where the share sheet's "Copy link" goes; null keeps it in the run and logs it (no window).</summary>
+    public IClipboard? Clipboard { get; init; }
 }
 
 /// <summary>Builds the runtime with the game's content, and starts it in the main menu or a chosen scene.</summary>
@@ -101,6 +113,10 @@ public static class GameSetup
         var services = cloud is null
             ? GameServices.LocalStandIns(runtime, settings.GamesEntry)
             : GameServices.WithCloudFolder(runtime, cloud, settings.GamesEntry);
+        var publishing = settings.Publishing
+            ?? PublishingSettings.Load(Path.Combine(settings.ContentDirectory, PublishingSettings.FileName), runtime.Logger.Warning);
+        services = services.WithDesktopAdsAndSharing(runtime, publishing, settings.Seed, settings.AdsWaitForPlayer,
+            settings.Clipboard ?? new LoggedClipboard(runtime.Logger.Info));
         return settings.WindowServices?.Invoke(runtime, services) ?? services;
     }
 

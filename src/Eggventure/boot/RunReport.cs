@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggventure.Ads;
 using Eggventure.Enemies;
 using Eggventure.Engine;
 using Eggventure.Engine.Physics;
@@ -16,6 +17,12 @@ public sealed record EnemyReport(string Name, string Kind, Vector2 Position, flo
 
 /// <summary>Where the games service stands: whether a player is signed in, whether a cloud copy was merged, the achievements.</summary>
 public sealed record GamesReport(bool SignedIn, bool IsCloudDataLoaded, IReadOnlyList<AchievementState> Achievements);
+
+/// <summary>
+/// Where the ads stand: the ad controller's arming (whether a request is armed and its moment), and what the desktop's
+/// networks did (loads asked for and answered, ads shown, the banners as they are).
+/// </summary>
+public sealed record AdsReport(bool Armed, float WaitTimeforAd, AdActivity Activity);
 
 /// <summary>What a run's report needs to know about the game's own objects.</summary>
 public static class RunReport
@@ -52,4 +59,12 @@ public static class RunReport
         var games = GameServices.For(runtime).Games;
         return new GamesReport(games.IsSignedIn, PlayGamesScript.instanceOf(runtime)?.isCloudDataLoaded ?? false, games.Achievements);
     }
+
+    public static AdsReport Ads(GameRuntime runtime)
+    {
+        var controller = AdManagerScript.instanceOf(runtime);
+        return new AdsReport(controller?.canShowAd ?? false, controller?.waitTimeforAd ?? 0f, AdActivity.Of(runtime));
+    }
+
+    public static ShareActivity Share(GameRuntime runtime) => ShareActivity.Of(runtime);
 }

@@ -8,8 +8,9 @@ namespace Eggventure.Platform;
 /// The desktop's own operating system: a web address goes to the system's opener (xdg-open, open, or Explorer on
 /// Windows) as its single argument, started directly, never through a shell, and not waited for. Only an absolute
 /// https:// address without spaces, quotes or shell characters is handed on: the address comes from a setting, and
-/// nothing in it may turn into an option or a second command for the opener. Sharing has no system sheet here and is
-/// logged; exit ends the run through the application's quit with the status given.
+/// nothing in it may turn into an option or a second command for the opener. Sharing has no system sheet here: it is
+/// shown on the game's own share sheet, drawn in the window (without one it is only logged); exit ends the run
+/// through the application's quit with the status given.
 /// </summary>
 public sealed class DesktopOperatingSystem : IOperatingSystem
 {
@@ -18,21 +19,31 @@ public sealed class DesktopOperatingSystem : IOperatingSystem
     private readonly ApplicationInfo _app;
     private readonly Logger _log;
     private readonly Func<ProcessStartInfo, bool> _start;
+    private readonly ShareSheet? _sheet;
 
     /// <param name="start">Starts a process and answers whether it started; the real one unless a test gives its own.</param>
-    public DesktopOperatingSystem(ApplicationInfo app, Logger log, Func<ProcessStartInfo, bool>? start = null)
+    /// <param name="sheet">The share sheet shares go to; without one they are only logged.</param>
+    public DesktopOperatingSystem(ApplicationInfo app, Logger log, Func<ProcessStartInfo, bool>? start = null, ShareSheet? sheet = null)
     {
         _app = app;
         _log = log;
         _start = start ?? StartDetached;
+        _sheet = sheet;
     }
 
     /// <summary>The opener of this system: a program that opens an address in the player's browser.</summary>
     public static string Opener =>
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
-    public void ShareText(string text, string chooserTitle) =>
-        _log.Info($"share: \"{chooserTitle}\" with the text \"{text}\" (no share sheet on the desktop)");
+    public void ShareText(string text, string chooserTitle)
+    {
+        if (_sheet is null)
+        {
+            _log.Info($"share: \"{chooserTitle}\" with the text \"{text}\" (no share sheet on the desktop)");
+            return;
+        }
+        _sheet.Open(text, chooserTitle);
+    }
 
     public bool OpenWebAddress(string address)
     {

@@ -7,7 +7,7 @@ namespace Eggventure.Platform;
 /// The platform services of one run: the games service, the two ad networks and the operating system. They are
 /// made once at start and handed to the components through here, not reached through globals of their own.
 /// </summary>
-public sealed class GameServices
+public sealed record GameServices
 {
     private sealed class Holder
     {
@@ -23,6 +23,9 @@ public sealed class GameServices
 
     /// <summary>The game's registration with the games service: its achievement identifiers.</summary>
     public GamesServiceEntry Entry { get; init; } = new();
+
+    /// <summary>How the game is published: its ad account and its store page.</summary>
+    public PublishingSettings Publishing { get; init; } = new();
 
     /// <summary>Cloud saves are set up for this run: the games service is configured and signed in at start.</summary>
     public bool SignInAtStart { get; init; }
@@ -56,6 +59,30 @@ public sealed class GameServices
             AchievementsScreenScript.Opener(runtime));
         return With(runtime, entry, signInAtStart: true, games);
     }
+
+    /// <summary>
+    /// These services with the desktop's own ad networks and share sheet in place of the stand-ins, as <paramref name="publishing"/>
+    /// sets them up. Each network draws its fills from its own numbers of <paramref name="seed"/>, never from the
+    /// game's, so ads change nothing else a run does.
+    /// </summary>
+    public GameServices WithDesktopAdsAndSharing(GameRuntime runtime, PublishingSettings publishing, int seed, bool cardsWaitForPlayer,
+        IClipboard clipboard)
+    {
+        var screens = new AdScreens(runtime, cardsWaitForPlayer);
+        return this with
+        {
+            Ads = new DesktopAdNetwork(runtime, publishing.FirstNetworkFill, screens, SeedOf(seed, FirstNetworkSalt)),
+            SecondAds = new DesktopSecondAdNetwork(runtime, publishing.SecondNetworkFill, screens, SeedOf(seed, SecondNetworkSalt)),
+            System = new LoggingOperatingSystem(runtime.App, runtime.Logger.Info, new ShareSheet(runtime, clipboard)),
+            Publishing = publishing,
+        };
+    }
+
+    private const int FirstNetworkSalt = 0x4144_0001;
+    private const int SecondNetworkSalt = 0x4144_0002;
+
+    // Not HashCode.Combine: that one changes from process to process, and a replay must draw the same ads every time.
+    private static int SeedOf(int seed, int salt) => unchecked((seed * 486_187_739) ^ salt);
 
     private static GameServices With(GameRuntime runtime, GamesServiceEntry entry, bool signInAtStart, IGamesService games)
     {

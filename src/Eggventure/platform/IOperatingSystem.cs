@@ -16,12 +16,22 @@ public interface IOperatingSystem
 }
 
 /// <summary>
-/// The operating system of a run without a window (headless, tests): sharing and web addresses are only logged,
-/// and exit ends the run through the application's quit, so the program finishes its frame and returns the status.
+/// The operating system of a run without a window (headless, tests): web addresses are only logged, a share opens
+/// the game's own share sheet where there is one (so a scripted run shares as a window's does) and is only logged
+/// otherwise, and exit ends the run through the application's quit, so the program finishes its frame and returns
+/// the status.
 /// </summary>
-public sealed class LoggingOperatingSystem(ApplicationInfo app, Action<string> log) : IOperatingSystem
+public sealed class LoggingOperatingSystem(ApplicationInfo app, Action<string> log, ShareSheet? sheet = null) : IOperatingSystem
 {
-    public void ShareText(string text, string chooserTitle) => log($"share: \"{chooserTitle}\" with the text \"{text}\" (no share sheet here)");
+    public void ShareText(string text, string chooserTitle)
+    {
+        if (sheet is null)
+        {
+            log($"share: \"{chooserTitle}\" with the text \"{text}\" (no share sheet here)");
+            return;
+        }
+        sheet.Open(text, chooserTitle);
+    }
 
     public bool OpenWebAddress(string address)
     {

@@ -1,3 +1,4 @@
+using Eggventure.Ads;
 using Eggventure.Engine;
 using Eggventure.Engine.Graphics;
 using Eggventure.Engine.Input;
@@ -52,9 +53,13 @@ public sealed class SceneLoadingScript : Component
         }
     }
 
-    // The ad banners are not wired up yet, so every scene keeps them as they are.
+    /// <summary>The banner policy for the scene about to load; a run without the ad controller has no banners to arrange.</summary>
     private static void checkBannerVisibility(string scene)
     {
+        if (AdManagerScript.Instance is { } ads)
+        {
+            BannerPolicy.Apply(scene, ads);
+        }
     }
 
     private void dressLevelButtons()

@@ -19,6 +19,8 @@ public class OptionsTests
     [InlineData("--headless --record r.txt --input ./r.txt", "--record and --input name the same file")]
     [InlineData("--headless --record no/such/folder/r.txt", "cannot record to 'no/such/folder/r.txt'")]
     [InlineData("--record", "--record needs a value")]
+    [InlineData("--ads", "--ads needs a value: wait or instant")]
+    [InlineData("--ads later", "--ads wants wait or instant, not 'later'")]
     public void A_bad_command_line_exits_2_with_one_line(string line, string expected)
     {
         var output = new StringWriter();
@@ -44,13 +46,14 @@ public class OptionsTests
     public void Every_option_is_read()
     {
         var options = Options.Parse(["--data-dir", "d", "--cloud-dir", "c", "--headless", "--frames", "120", "--scene", "Scene1",
-            "--input", "i.txt", "--record", "r.txt", "--dump-state", "s.json", "--seed", "-4", "--uncapped", "--perf"]);
+            "--input", "i.txt", "--record", "r.txt", "--dump-state", "s.json", "--seed", "-4", "--uncapped", "--perf", "--ads", "wait"]);
 
         Assert.Null(options.Error);
         Assert.Equal(new Options
         {
             DataDirectory = "d", CloudDirectory = "c", Headless = true, Frames = 120, Scene = "Scene1",
             InputFile = "i.txt", RecordFile = "r.txt", DumpStateFile = "s.json", Seed = -4, Uncapped = true, Perf = true,
+            AdsWaitForPlayer = true,
         }, options);
     }
 

@@ -1,0 +1,54 @@
+namespace Eggventure.Ads;
+
+/// <summary>What the banner policy does to the two banners for a scene: leave them, show the top one, or show the bottom one, or hide both.</summary>
+public enum BannerRule
+{
+    /// <summary>A scene the policy does not list (the credits): both banners stay as they were.</summary>
+    Untouched,
+
+    /// <summary>Show the top banner, then hide the bottom one.</summary>
+    TopBanner,
+
+    /// <summary>Hide the top banner, then show the bottom one.</summary>
+    BottomBanner,
+
+    /// <summary>Hide the top banner, then the bottom one: the boss arenas and the story.</summary>
+    NoBanner,
+}
+
+/// <summary>
+/// Which banners each scene shows, applied by the scene switch before every load: the menus and most levels show the
+/// top banner, level 8 the bottom one, the boss arenas and the
+/// story none. Scene names are compared exactly.
+/// </summary>
+public static class BannerPolicy
+{
+    public static BannerRule RuleFor(string scene) => scene switch
+    {
+        SceneNames.MainMenu or SceneNames.LevelSelect or SceneNames.LevelFinish or SceneNames.Shop
+            or "Scene1" or "Scene2" or "Scene3" or "Scene4" or "Scene5" or "Scene7" => BannerRule.TopBanner,
+        "Scene8" => BannerRule.BottomBanner,
+        "Scene6" or "Scene9" or SceneNames.Prologue => BannerRule.NoBanner,
+        _ => BannerRule.Untouched,
+    };
+
+    /// <summary>Applies the rule of <paramref name="scene"/> to <paramref name="ads"/>, the two calls in the rule's order.</summary>
+    public static void Apply(string scene, AdManagerScript ads)
+    {
+        switch (RuleFor(scene))
+        {
+            case BannerRule.TopBanner:
+                ads.showTopBannerAds();
+                ads.hideBottomBannerAds();
+                break;
+            case BannerRule.BottomBanner:
+                ads.hideTopBannerAds();
+                ads.showBottomBannerAds();
+                break;
+            case BannerRule.NoBanner:
+                ads.hideTopBannerAds();
+                ads.hideBottomBannerAds();
+                break;
+        }
+    }
+}
