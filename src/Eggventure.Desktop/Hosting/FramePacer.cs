@@ -147,6 +147,13 @@ internal static class PacingRules
 /// </summary>
 internal sealed class FramePacer
 {
+    /// <summary>
+    /// How often the devices are read while a wait runs. The window library keeps only whether a mouse button is
+    /// down at each reading, so a click pressed and let go between two readings is never seen; in the background
+    /// (15 frames a second) or under a frame cap a quick click would fall between frames.
+    /// </summary>
+    public const double PollSliceSeconds = 0.004;
+
     private readonly IFrameClock _clock;
     private readonly FrameSchedule _schedule = new();
     private readonly VsyncProbe _probe = new();
@@ -181,6 +188,9 @@ internal sealed class FramePacer
     /// <summary>Seconds the last call waited.</summary>
     public double LastWaitSeconds { get; private set; }
 
+    /// <summary>Reads the devices; called every <see cref="PollSliceSeconds"/> while the pacer waits, when set.</summary>
+    public Action? PollWhileWaiting { get; set; }
+
     public void Apply(PacingSettings settings)
     {
         if (settings.VSync != Settings.VSync)
@@ -204,7 +214,7 @@ internal sealed class FramePacer
         var wait = _schedule.WaitTicks(now, period is { } p ? (long)(p * _clock.Frequency) : null);
         if (wait > 0)
         {
-            _clock.SleepUntil(now + wait);
+            Wait(now + wait);
         }
         var end = _clock.Now;
         LastWaitSeconds = (end - now) / (double)_clock.Frequency;
@@ -212,5 +222,23 @@ internal sealed class FramePacer
         _lastFrameEnd = end;
         _lastPainted = painted;
         _lastWaited = wait > 0;
+    }
+
+    private void Wait(long until)
+    {
+        if (PollWhileWaiting is not { } poll)
+        {
+            _clock.SleepUntil(until);
+            return;
+        }
+        var slice = (long)(PollSliceSeconds * _clock.Frequency);
+        while (_clock.Now < until)
+        {
+            _clock.SleepUntil(Math.Min(until, _clock.Now + slice));
+            if (_clock.Now < until)
+            {
+                poll();
+            }
+        }
     }
 }

@@ -46,6 +46,7 @@ internal sealed class WindowHost : IGameWindow, IDisposable
     private int _scenesShown;
     private long _passStart;
     private long _lastPaint;
+    private GameRuntime? _polledRuntime;
 
     private WindowHost()
     {
@@ -74,6 +75,7 @@ internal sealed class WindowHost : IGameWindow, IDisposable
         var host = new WindowHost();
         host._painter = new DrawListPainter(UiFont.Load(font.Result), Boot.GameAssets.AtlasMembers);
         host._pacer = new FramePacer(PacingSettings.Default, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), host._clock);
+        host._pacer.PollWhileWaiting = host.PollDevicesWhileWaiting;
         host._passStart = host._clock.Now;
         return host;
     }
@@ -143,9 +145,10 @@ internal sealed class WindowHost : IGameWindow, IDisposable
     /// <summary>Reads devices into the runtime's input; passes focus changes on; handles fullscreen keys.</summary>
     public void PollInput(GameRuntime runtime)
     {
+        _polledRuntime = runtime;
         var settings = Settings.PlayerSettings.For(runtime);
         _input.Poll(runtime.Input, Viewport, settings.Bindings);
-        if (_input.FullscreenRequested)
+        if (_input.TakeFullscreenRequest())
         {
             // Through the settings, so the choice is kept and the settings screen shows it.
             settings.SetFullscreen(!settings.Fullscreen);
@@ -159,6 +162,22 @@ internal sealed class WindowHost : IGameWindow, IDisposable
             _hadFocus = focus;
             runtime.NotifyFocus(focus);
         }
+    }
+
+    /// <summary>
+    /// Between frames the devices are read again every few milliseconds, so a quick click (the mouse button down and
+    /// up again before the next frame) is seen; what is read waits in the input for the next frame. Each reading
+    /// first takes what the last one brought (the window library forgets a key queue and a button's change at its
+    /// next reading), so every reading is looked at exactly once, the last at the next frame's start.
+    /// </summary>
+    private void PollDevicesWhileWaiting()
+    {
+        if (_polledRuntime is not { } runtime)
+        {
+            return;
+        }
+        _input.Poll(runtime.Input, Viewport, Settings.PlayerSettings.For(runtime).Bindings);
+        Raylib.PollInputEvents();
     }
 
     /// <summary>One frame that says the game is getting ready, shown while pictures and sounds are made.</summary>

@@ -56,8 +56,16 @@ internal sealed class DeviceInput
 
     public DeviceInput(IDeviceReader? devices = null) => _devices = devices ?? RaylibDevices.Instance;
 
-    /// <summary>Alt+Enter and F11 ask for fullscreen; the caller toggles it.</summary>
+    /// <summary>Alt+Enter and F11 ask for fullscreen; the caller toggles it. Kept until taken, over several readings.</summary>
     public bool FullscreenRequested { get; private set; }
+
+    /// <summary>Whether fullscreen was asked for since the last call.</summary>
+    public bool TakeFullscreenRequest()
+    {
+        var asked = FullscreenRequested;
+        FullscreenRequested = false;
+        return asked;
+    }
 
     public void Poll(InputState input, Viewport viewport, ControlBindings bindings)
     {
@@ -133,7 +141,6 @@ internal sealed class DeviceInput
     private void ReadKeyQueue(InputState input)
     {
         _queued.Clear();
-        FullscreenRequested = false;
         // The Enter of an Alt+Enter keeps out of the menus until it is let go, even after Alt is.
         _enterTakenByFullscreen &= EnterDown();
         // An Alt pressed earlier in the same queue counts as held: Alt+Enter tapped inside one frame is still Alt+Enter.

@@ -20,6 +20,10 @@ public sealed class AudioManagerScript : Component
     [RuntimeState] private int level;
     [RuntimeState] private bool sourceExists;
 
+    // The track the game itself flipped for a quiet story moment, given back when the next scene with music of
+    // its own starts; forgotten once the player flips that track with a music button, so their choice stands.
+    [RuntimeState] private AudioSource? storyFlippedTrack;
+
     public static AudioManagerScript? Instance =>
         GameRuntime.Current is { } run && s_instance.For(run).manager is { IsDestroyed: false } m ? m : null;
 
@@ -69,6 +73,7 @@ public sealed class AudioManagerScript : Component
             Log.Warning(e.Message);
             return;
         }
+        giveBackStoryFlip();
         playBGSound();
     }
 
@@ -96,19 +101,50 @@ public sealed class AudioManagerScript : Component
         entry.source?.Play();
     }
 
+    /// <summary>The music buttons: flips the current track's mute, which then stays with that track for the run.</summary>
     public void toggleBGSoundMuteness()
+    {
+        if (flipCurrentTrack() is { } flipped && flipped == storyFlippedTrack)
+        {
+            storyFlippedTrack = null;
+        }
+    }
+
+    /// <summary>
+    /// The game's own flip for a quiet story moment (the prologue, the last level's ending): the same flip as the
+    /// music button's, given back when the next scene with music of its own starts, so a menu or a level played
+    /// again later is not left silent by a mute the player never chose.
+    /// </summary>
+    public void toggleBGSoundMutenessForStory()
+    {
+        giveBackStoryFlip();
+        storyFlippedTrack = flipCurrentTrack();
+    }
+
+    private AudioSource? flipCurrentTrack()
     {
         if (level >= bgMusic.Length || bgMusic[level].source is not { } track)
         {
-            return;
+            return null;
         }
         foreach (var source in GameObject.GetComponents<AudioSource>())
         {
             if (source == track)
             {
                 source.Mute = !source.Mute;
+                return source;
             }
         }
+        return null;
+    }
+
+    private void giveBackStoryFlip()
+    {
+        if (storyFlippedTrack is { IsDestroyed: false } track)
+        {
+            track.Mute = !track.Mute;
+        }
+        storyFlippedTrack = null;
     }
 
     /// <summary>The index of the track currently selected (for the HUD's music toggle look and for tests).</summary>

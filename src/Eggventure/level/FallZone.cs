@@ -17,9 +17,6 @@ public sealed class FallZone : Component
             return;
         }
         var health = other.GetComponent<PlayerHealth>() ?? other.GameObject.GetComponentInParent<PlayerHealth>();
-        if (health is { health: > 0f })
-        {
-            health.addDamage(health.health);
-        }
+        health?.fallIntoPit();
     }
 }

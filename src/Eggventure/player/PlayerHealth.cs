@@ -28,8 +28,12 @@ public sealed class PlayerHealth : Component
 
     [RuntimeState] private float currentHealth;
     [RuntimeState] private bool damaged;
+    [RuntimeState] private bool fell;
 
     public float health => currentHealth;
+
+    /// <summary>The hero was lost in a pit rather than to damage (the death panel says which).</summary>
+    public bool diedFalling => fell;
 
     protected override void Start()
     {
@@ -60,6 +64,17 @@ public sealed class PlayerHealth : Component
             makeDead();
             InstanceLookup.Of(AdManagerScript.Instance)?.showInterstitialAd();
         }
+    }
+
+    /// <summary>A fall into a pit: every point of health is gone at once.</summary>
+    public void fallIntoPit()
+    {
+        if (currentHealth <= 0f)
+        {
+            return;
+        }
+        fell = true;
+        addDamage(currentHealth);
     }
 
     protected override void Update()

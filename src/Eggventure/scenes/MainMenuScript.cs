@@ -75,7 +75,7 @@ public sealed class MainMenuScript : Component
 
     /// <summary>
     /// A new game (no level reached, or a stored value below one) starts the prologue and flips the menu music's
-    /// mute; otherwise the highest level reached, the last level at most.
+    /// mute for the story (given back once it is over); otherwise the highest level reached, the last level at most.
     /// </summary>
     public void play()
     {
@@ -91,7 +91,7 @@ public sealed class MainMenuScript : Component
             // Only with the switch under way: a refused one would leave the menu silent for nothing.
             if (Runtime.PendingScene is not null)
             {
-                InstanceLookup.Of(AudioManagerScript.Instance)?.toggleBGSoundMuteness();
+                InstanceLookup.Of(AudioManagerScript.Instance)?.toggleBGSoundMutenessForStory();
             }
             return;
         }

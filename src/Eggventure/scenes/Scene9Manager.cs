@@ -8,7 +8,7 @@ namespace Eggventure.Scenes;
 /// <summary>
 /// The last level. A falling trap that has been let go turns into a trigger area, so it plunges through
 /// whatever it meets (the fox included) instead of coming to rest; once the fox is gone the music's mute is
-/// toggled and, a few seconds later, the closing story comes up.
+/// toggled for the ending (given back when the level is left) and, a few seconds later, the closing story comes up.
 /// </summary>
 public sealed class Scene9Manager : Component
 {
@@ -55,7 +55,7 @@ public sealed class Scene9Manager : Component
         {
             isStoryCanvasOn = true;
             waitTime = Time.time + StoryDelay;
-            InstanceLookup.Of(AudioManagerScript.Instance)?.toggleBGSoundMuteness();
+            InstanceLookup.Of(AudioManagerScript.Instance)?.toggleBGSoundMutenessForStory();
             return;
         }
         if (bossGone && waitTime <= Time.time && storyCanvas is { ActiveSelf: false })

@@ -20,6 +20,8 @@ public class DeviceInputTests
         public readonly HashSet<GamepadButton> Buttons = new();
         public readonly Queue<KeyboardKey> Queue = new();
         public bool Gamepad = true;
+        public bool MouseWentDown;
+        public bool MouseWentUp;
 
         public KeyboardKey NextQueuedKey() => Queue.Count > 0 ? Queue.Dequeue() : KeyboardKey.Null;
 
@@ -33,9 +35,9 @@ public class DeviceInputTests
 
         public Vector2 MousePosition() => Vector2.Zero;
 
-        public bool MousePressed() => false;
+        public bool MousePressed() => MouseWentDown;
 
-        public bool MouseReleased() => false;
+        public bool MouseReleased() => MouseWentUp;
     }
 
     private static readonly Viewport Window = Viewport.Fit(1280, 720);
@@ -84,6 +86,37 @@ public class DeviceInputTests
         pad.Buttons.Add(GamepadButton.RightFaceDown);
         again.Poll(fresh, Window, bindings);
         Assert.Equal("submit", Pressed(fresh));
+    }
+
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("key")]
+    public void A_press_and_release_read_between_two_frames_is_one_press_that_frame_and_let_go_the_next(string device)
+    {
+        var (input, devices, state) = Rig();
+        var bindings = new ControlBindings();
+        // Two readings before the frame runs: down in the first, up again in the second.
+        if (device == "mouse")
+        {
+            devices.MouseWentDown = true;
+        }
+        else
+        {
+            devices.Keys.Add(KeyboardKey.Space);
+            devices.Queue.Enqueue(KeyboardKey.Space);
+        }
+        input.Poll(state, Window, bindings);
+        (devices.MouseWentDown, devices.MouseWentUp) = (false, device == "mouse");
+        devices.Keys.Clear();
+        input.Poll(state, Window, bindings);
+
+        state.BeginFrame();
+        var pointer = string.Join(' ', state.FramePointerEvents.Where(e => e.Phase != PointerPhase.Move).Select(e => e.Phase));
+        var jump = (state.WasPressed(GameControls.Jump), state.IsHeld(GameControls.Jump));
+        state.BeginFrame();
+
+        Assert.Equal(device == "mouse" ? ("Down Up", (false, false)) : ("", (true, true)), (pointer, jump));
+        Assert.False(state.IsHeld(GameControls.Jump) || state.PointerHeld);
     }
 
     [Theory]

@@ -108,6 +108,28 @@ public sealed class LevelPrefabTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, "Ouch! Try again")]
+    [InlineData(true, "You fell!")]
+    public void The_death_panel_says_how_the_hero_was_lost(bool intoAPit, string title)
+    {
+        if (intoAPit)
+        {
+            var zone = _runtime.Instantiate(_runtime.Assets.FindTemplate("FallZone")!, new Vector3(-2, 0.5f, 0), 0f);
+            zone.GetComponent<BoxCollider2D>()!.Size = new Vector2(1, 2);
+            _runtime.Input.Press("left");
+            Frames(40);
+        }
+        else
+        {
+            _runtime.FindComponent<PlayerHealth>()!.addDamage(3f);
+            Frames(1);
+        }
+
+        Assert.True(Hud("DeathPanel").ActiveInHierarchy);
+        Assert.Equal(title, _runtime.FindObjectIncludingInactive("DeathPanel")!.Transform.Find("Panel")!.Find("Title")!.GameObject.GetComponent<Text>()!.Content);
+    }
+
+    [Theory]
     [InlineData("right", "left", true)]
     [InlineData("left", "right", false)]
     public void Letting_go_of_one_direction_while_the_other_is_held_turns_the_hero_back_to_the_held_one(string held, string brief, bool facesRight)

@@ -53,6 +53,23 @@ public class KeyAndGateLevelTests
         Assert.True(play.Runtime.FindObject("Hero")!.Transform.Position.X < gate.Transform.Position.X);
     }
 
+    [Fact]
+    public void One_enter_on_the_gate_dialog_uses_the_key()
+    {
+        using var play = new ScriptedPlay(GateLevel);
+        // From the first frame the dialog is up, as a player who runs into the gate and presses at once.
+        PlayUntil(play, () => play.Runtime.FindObject("GateDialog") is { ActiveInHierarchy: true });
+        var gate = play.Runtime.FindComponent<BlackGateScript>()!;
+
+        play.Runtime.Input.Press(Eggventure.Engine.Input.Controls.Submit);
+        play.Runtime.Frame(1 / 60.0);
+        play.Runtime.Input.Release(Eggventure.Engine.Input.Controls.Submit);
+        play.Runtime.Frame(1 / 60.0);
+
+        Assert.Equal("UseKeyButton", play.Runtime.UI.Focused?.Name);
+        Assert.True(gate.isOpening);
+    }
+
     /// <summary>
     /// The eggs in the room behind the gate (from the gate to the room's far wall, under its ceiling) are what the
     /// key is worth: without them the level still passes with two stars, never three.

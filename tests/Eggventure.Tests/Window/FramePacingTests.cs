@@ -44,6 +44,28 @@ public class FramePacingTests
         Assert.Equal(expectedWaitsMs, waits);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_wait_in_the_background_reads_the_devices_every_few_milliseconds_and_still_ends_when_due(bool polling)
+    {
+        var clock = new FakeClock();
+        var pacer = new FramePacer(new PacingSettings(false, FrameCap.Display), 60, clock);
+        var polls = new List<long>();
+        if (polling)
+        {
+            pacer.PollWhileWaiting = () => polls.Add(clock.Now);
+        }
+        pacer.FrameDone(painted: true, WindowPresence.Unfocused);
+        var due = clock.Now + (long)(1_000_000 / PacingRules.UnfocusedRate);
+
+        pacer.FrameDone(painted: true, WindowPresence.Unfocused);
+
+        Assert.Equal(due, clock.Now);
+        Assert.Equal(polling ? (int)((due - 1) / (4 * Ms)) : 0, polls.Count);
+        Assert.All(polls.Zip(polls.Skip(1)), pair => Assert.Equal(4 * Ms, pair.Second - pair.First));
+    }
+
     [Fact]
     public void Without_a_period_nothing_waits()
     {

@@ -108,6 +108,45 @@ public class MainMenuTests
         Assert.True(MusicMuted);
     }
 
+    [Theory]
+    [InlineData(false, "SkipButton")]
+    [InlineData(true, "SkipButton")]
+    [InlineData(false, null)]
+    public void The_menu_music_the_prologue_hushed_is_given_back_once_the_prologue_is_over(bool playerMuted, string? skip)
+    {
+        using var world = new MenuWorld();
+        world.Frame();
+        if (playerMuted)
+        {
+            world.Click("VolumeButton");
+            world.Click("MusicButton");
+            world.Click("CloseVolumeButton");
+        }
+        var menuTrack = AudioManagerScript.Instance!.bgMusic[0].source!;
+
+        world.Click("PlayButton");
+        var hushedInTheStory = menuTrack.Mute;
+        if (skip is null)
+        {
+            // Story panels go on one by one until the last hands over to level 1.
+            for (var i = 0; i < 3000 && world.Scene == "prologue"; i++)
+            {
+                world.Runtime.UI.ClickButton("NextButton");
+                world.Frame();
+            }
+        }
+        else
+        {
+            world.Click(skip);
+        }
+        Assert.Equal("Scene1", world.Scene);
+        world.Runtime.LoadScene("MainMenu_Scene0");
+        world.Frames(2);
+
+        Assert.Equal(!playerMuted, hushedInTheStory);
+        Assert.Equal((playerMuted, true), (MusicMuted, menuTrack.IsPlaying));
+    }
+
     [Fact]
     public void One_enter_on_a_fresh_menu_starts_the_game()
     {

@@ -327,4 +327,32 @@ public class StoryTests
         Assert.Equal((false, true, false, true), (storyDuringTheFight, mutedAtTheFall, storyJustBefore, storyAfter));
         Assert.True(lair.Story.ActiveSelf && track.Mute);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_fox_falls_music_comes_back_the_next_time_the_lair_is_played_unless_the_player_chose_otherwise(bool playerToggles, bool mutedAfter)
+    {
+        var lair = new Lair();
+        using var world = new FlowWorld(LairScene(lair));
+        world.Go("Scene9");
+        var track = AudioManagerScript.Instance!.bgMusic[9].source!;
+        Component.Destroy(lair.Fox);
+        world.Frame();
+        world.Frame();
+        if (playerToggles)
+        {
+            // Back on, then off again, from the pause menu's music button: the player's own mute.
+            AudioManagerScript.Instance!.toggleBGSoundMuteness();
+            AudioManagerScript.Instance!.toggleBGSoundMuteness();
+        }
+
+        world.Go(FlowWorld.MainMenu);
+        var menuMuted = AudioManagerScript.Instance!.isBGMuted;
+        lair = new Lair();
+        world.Go("Scene9");
+
+        Assert.False(menuMuted);
+        Assert.Equal(mutedAfter, track.Mute);
+    }
 }
