@@ -49,7 +49,9 @@ public sealed class PlayerHealth : Component
 
     public void addDamage(float damage)
     {
-        if (damage <= 0f)
+        // A second blow in the step that killed him (a trap and an enemy at once) would play the death again and
+        // ask for a second ad, which cancels the first.
+        if (damage <= 0f || currentHealth <= 0f)
         {
             return;
         }

@@ -40,6 +40,20 @@ public sealed class PlayerHealthTests
         Assert.Equal(0f, world.Health.health);
     }
 
+    [Fact]
+    public void Blows_after_the_killing_one_in_the_same_step_are_ignored()
+    {
+        using var world = LevelWorld.StartWith(maxHealth: 1);
+
+        world.Health.addDamage(1f);
+        world.Health.addDamage(1f);
+        world.Frame();
+
+        Assert.Equal(0f, world.Health.health);
+        Assert.Equal(1, world.Played("playerDeath"));
+        Assert.Single(world.Runtime.Objects, o => o.Name == "DeathPuff");
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
