@@ -68,7 +68,7 @@ internal static class ReplaySpeed
             var trace = PlayInProcess(content, replay, timed: false).Trace;
             var steady = Enumerable.Range(0, rounds).Select(_ => PlayInProcess(content, replay, timed: true)).OrderBy(p => p.WallSeconds).ToArray()[rounds / 2];
             Console.WriteLine(
-                $"{level,-8} {replay.Frames,7} {replay.Seconds / whole,9:0}× {replay.Seconds / steady.WallSeconds,7:0}× " +
+                $"{level,-8} {replay.Frames,7} {(wholeRuns ? $"{replay.Seconds / whole:0}×" : "-"),10} {replay.Seconds / steady.WallSeconds,7:0}× " +
                 $"{steady.FrameP50Ms,8:0.000}ms {steady.FrameMaxMs,8:0.00}ms {steady.AllocatedPerSteadyFrame,10:0.0} B {steady.FramesThatAllocated,6} of {steady.SteadyFrames,-5} {trace:x16}");
         }
         return 0;
