@@ -1,4 +1,11 @@
 using BenchmarkDotNet.Running;
+using Eggventure.Benchmarks;
 
-// Without arguments every benchmark runs; arguments pick some, as BenchmarkDotNet reads them (--filter '*Level*').
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
+// "replays" measures each level's headless speed on its replay (see ReplaySpeed). Otherwise, without arguments every
+// benchmark runs; arguments pick some, as BenchmarkDotNet reads them (--filter '*Level*').
+if (args.Length > 0 && args[0] == "replays")
+{
+    return ReplaySpeed.Run(args[1..]);
+}
+BenchmarkSwitcher.FromAssembly(typeof(ReplaySpeed).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
+return 0;

@@ -111,6 +111,10 @@ public static class GameProgram
                 return ExitGameError;
             }
         }
+        else
+        {
+            PaintAheadHeadless(content, options.Scene);
+        }
         using var _ = window;
         window?.DrawLoading();
         // Like a missing sound card, a device that never waits is the machine's business: one line, and the log.
@@ -164,6 +168,24 @@ public static class GameProgram
         {
             return Stopped(runtime, e, error);
         }
+    }
+
+    /// <summary>
+    /// A headless run paints its pictures too (a scene reads their sizes as it is built), and used to wait for each one
+    /// on the main thread: most of a replay's run. The first scenes' pictures, then those of the scenes they lead to,
+    /// are painted on spare cores instead; whatever the run needs before a worker got to it, it still paints itself.
+    /// </summary>
+    private static void PaintAheadHeadless(string content, string? scene)
+    {
+        var first = scene is null || scene == SceneNames.MainMenu ? [SceneNames.MainMenu] : new[] { SceneNames.MainMenu, scene };
+        var threads = Math.Clamp(Environment.ProcessorCount - 1, 1, ScenePreparer.FirstSceneThreads);
+        _ = Task.Run(() =>
+        {
+            var scans = first.Select(name => ScenePictureScan.Scan(content, name)).ToArray();
+            GameAssets.PaintAhead(scans.SelectMany(m => m.Pictures).Distinct().ToArray(), threads).Wait();
+            var next = scans[^1].Scenes.Except(first).SelectMany(name => ScenePictureScan.Scan(content, name).Pictures);
+            GameAssets.PaintAhead(next.Distinct().ToArray(), threads).Wait();
+        });
     }
 
     /// <summary>A window's run reaches the real operating system (the browser) and the window's display settings.</summary>

@@ -35,6 +35,10 @@ public sealed class GameRuntime : IDisposable
     private readonly HookList _lateUpdate = new(Hooks.LateUpdate);
     private readonly HookList _focus = new(Hooks.Focus);
     private readonly List<Component> _pendingStart = new();
+
+    // Whether a component waiting for Start may have become able to start (or was destroyed) since the last look:
+    // a scene keeps many woken components switched off, and looking at all of them several times a frame showed.
+    private bool _pendingStartsChanged;
     private readonly List<Component> _pendingAwake = new();
     private readonly List<Component> _startScratch = new();
     private readonly List<GameObject> _destroyQueue = new();
@@ -185,10 +189,11 @@ public sealed class GameRuntime : IDisposable
 
     private void RunPendingStarts()
     {
-        if (_pendingStart.Count == 0)
+        if (_pendingStart.Count == 0 || !_pendingStartsChanged)
         {
             return;
         }
+        _pendingStartsChanged = false;
         _startScratch.Clear();
         _startScratch.AddRange(_pendingStart);
         foreach (var c in _startScratch)
@@ -287,6 +292,7 @@ public sealed class GameRuntime : IDisposable
         }
         c.Awoken = true;
         _pendingStart.Add(c);
+        _pendingStartsChanged = true;
         c.Awake();
         SyncEnableState(c);
     }
@@ -312,6 +318,7 @@ public sealed class GameRuntime : IDisposable
 
     internal void OnActiveChanged(GameObject obj)
     {
+        _pendingStartsChanged = true;
         if (_batchDepth > 0)
         {
             return;
@@ -334,6 +341,7 @@ public sealed class GameRuntime : IDisposable
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        _pendingStartsChanged = true;
         if (_batchDepth == 0)
         {
             SyncEnableState(c);
