@@ -81,9 +81,12 @@ for round in $(seq 1 "$rounds"); do
   hud_fps supertux.title 4 9 env HOME="$st_home" "$supertux" -g 1280x720
   hud_fps supertux.level 6 11 env HOME="$st_home" "$supertux" -g 1280x720 "$level"
   # --- a level's first frame after the switch from the menu ---
+  # (a player with level 1 open: on a new game play opens the story first)
+  played=$work/played$round; cp -r "$cold" "$played"; rm -f "$played/eggventure.log"
+  printf '{"SavedGame":"{\\"QRN_Key\\":[\\"0\\",\\"3\\",\\"0\\",\\"0\\",\\"1\\",\\"True\\",\\"False\\",\\"False\\"]}","IsFirstTime":1}' >"$played/prefs.json"
   printf '300 click PlayButton\n' >"$work/play.txt"
-  "$game" --data-dir "$cold" --input "$work/play.txt" --frames 420 >/dev/null 2>&1
-  record eggventure.Scene1.first_frame_ms "$(grep -o 'Scene1: first frame after the switch in [0-9]*' "$cold/eggventure.log" | tail -1 | grep -o '[0-9]*$')"
+  "$game" --data-dir "$played" --input "$work/play.txt" --frames 420 >/dev/null 2>&1
+  record eggventure.Scene1.first_frame_ms "$(grep -o 'Scene1: first frame after the switch in [0-9]*' "$played/eggventure.log" | tail -1 | grep -o '[0-9]*$')"
   # --- headless: the level's replay, 30000 frames (500 s of game time) ---
   start=$(date +%s.%N)
   "$game" --headless --frames 30000 --scene Scene1 --input "$root/content/replays/Scene1.txt" >/dev/null 2>&1
