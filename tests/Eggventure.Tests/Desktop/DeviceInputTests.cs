@@ -147,15 +147,7 @@ public class DeviceInputTests
     [Fact]
     public void A_jump_key_rebound_in_the_settings_makes_the_hero_jump_and_the_old_key_no_longer_does()
     {
-        var level = new CodeSceneSource().Add("Scene3", runtime =>
-        {
-            new GameObject("GameState").AddComponent<ManagerScript>();
-            var floor = new GameObject("Floor") { Layer = GameLayers.Ground };
-            floor.Transform.Position = new Vector3(0, -0.5f, 0);
-            floor.AddComponent<BoxCollider2D>().Size = new Vector2(200, 1);
-            runtime.Instantiate(runtime.Assets.FindTemplate("LevelHUD")!);
-            runtime.Instantiate(runtime.Assets.FindTemplate("Hero")!, Vector3.Zero, 0f);
-        });
+        var level = new CodeSceneSource().Add("Scene3", RealContent.FloorWithHudAndHero);
         using var runtime = RealContent.Runtime(level);
         runtime.LoadFirstScene("Scene3");
         var settings = PlayerSettings.For(runtime);

@@ -18,15 +18,7 @@ public sealed class HudMenusTests : IDisposable
 
     public HudMenusTests()
     {
-        var level = new CodeSceneSource().Add("Scene3", runtime =>
-        {
-            new GameObject("GameState").AddComponent<ManagerScript>();
-            var floor = new GameObject("Floor") { Layer = GameLayers.Ground };
-            floor.Transform.Position = new Vector3(0, -0.5f, 0);
-            floor.AddComponent<BoxCollider2D>().Size = new Vector2(200, 1);
-            runtime.Instantiate(runtime.Assets.FindTemplate("LevelHUD")!);
-            runtime.Instantiate(runtime.Assets.FindTemplate("Hero")!, Vector3.Zero, 0f);
-        });
+        var level = new CodeSceneSource().Add("Scene3", RealContent.FloorWithHudAndHero);
         _runtime = RealContent.Runtime(level);
         _runtime.LoadFirstScene("Scene3");
         Frames(30);

@@ -19,12 +19,7 @@ public sealed class LevelPrefabTests : IDisposable
     {
         var level = new CodeSceneSource().Add("Scene3", runtime =>
         {
-            new GameObject("GameState").AddComponent<ManagerScript>();
-            var floor = new GameObject("Floor") { Layer = GameLayers.Ground };
-            floor.Transform.Position = new Vector3(0, -0.5f, 0);
-            floor.AddComponent<BoxCollider2D>().Size = new Vector2(200, 1);
-            runtime.Instantiate(runtime.Assets.FindTemplate("LevelHUD")!);
-            runtime.Instantiate(runtime.Assets.FindTemplate("Hero")!, Vector3.Zero, 0f);
+            RealContent.FloorWithHudAndHero(runtime);
             runtime.Instantiate(runtime.Assets.FindTemplate("GoldenEgg")!, new Vector3(3, 0.5f, 0), 0f);
         });
         _runtime = RealContent.Runtime(level);

@@ -19,7 +19,7 @@ internal sealed class DesktopAdWorld : IDisposable
 
     public DesktopAdWorld(DesktopAdFill? fill = null, bool waitForPlayer = true)
     {
-        var scenes = new CodeSceneSource().Add(Level, BuildLevel).Add(OtherLevel, BuildLevel);
+        var scenes = new CodeSceneSource().Add(Level, RealContent.FloorWithHudAndHero).Add(OtherLevel, RealContent.FloorWithHudAndHero);
         Runtime = RealContent.Runtime(scenes);
         Clipboard = new LoggedClipboard(_ => { });
         var publishing = new PublishingSettings
@@ -66,16 +66,6 @@ internal sealed class DesktopAdWorld : IDisposable
         Seconds(1.2);
         Assert.True(ad.IsLoaded);
         return ad;
-    }
-
-    private static void BuildLevel(GameRuntime runtime)
-    {
-        new GameObject("GameState").AddComponent<ManagerScript>();
-        var floor = new GameObject("Floor") { Layer = GameLayers.Ground };
-        floor.Transform.Position = new Vector3(0, -0.5f, 0);
-        floor.AddComponent<BoxCollider2D>().Size = new Vector2(200, 1);
-        runtime.Instantiate(runtime.Assets.FindTemplate("LevelHUD")!);
-        runtime.Instantiate(runtime.Assets.FindTemplate("Hero")!, Vector3.Zero, 0f);
     }
 
     public void Dispose() => Runtime.Dispose();

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Eggventure.Boot;
 using Eggventure.Engine;
+using Eggventure.Engine.Physics;
 using Eggventure.Engine.Scenes;
+using Eggventure.State;
 
 namespace Eggventure.Tests.Support;
 
@@ -20,5 +23,16 @@ internal static class RealContent
             Assets = assets,
             Logger = new Logger { WriteToStandardError = false },
         }));
+    }
+
+    /// <summary>A bare level: the game state, a long floor, the real HUD and the real hero standing at the origin.</summary>
+    public static void FloorWithHudAndHero(GameRuntime runtime)
+    {
+        new GameObject("GameState").AddComponent<ManagerScript>();
+        var floor = new GameObject("Floor") { Layer = GameLayers.Ground };
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider2D>().Size = new Vector2(200, 1);
+        runtime.Instantiate(runtime.Assets.FindTemplate("LevelHUD")!);
+        runtime.Instantiate(runtime.Assets.FindTemplate("Hero")!, Vector3.Zero, 0f);
     }
 }
