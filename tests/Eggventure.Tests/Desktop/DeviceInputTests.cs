@@ -2,10 +2,8 @@ using System.Numerics;
 using Eggventure.Desktop.Window;
 using Eggventure.Engine;
 using Eggventure.Engine.Input;
-using Eggventure.Engine.Physics;
 using Eggventure.Player;
 using Eggventure.Settings;
-using Eggventure.State;
 using Eggventure.Tests.Support;
 using Raylib_cs;
 

@@ -1,12 +1,9 @@
-using System.Numerics;
 using Eggventure.Engine;
 using Eggventure.Engine.Input;
-using Eggventure.Engine.Physics;
 using Eggventure.Engine.UI;
 using Eggventure.Player;
 using Eggventure.Scenes;
 using Eggventure.Settings;
-using Eggventure.State;
 using Eggventure.Tests.Support;
 
 namespace Eggventure.Tests.Hud;

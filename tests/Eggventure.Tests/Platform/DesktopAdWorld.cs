@@ -1,9 +1,6 @@
-using System.Numerics;
 using Eggventure.Engine;
 using Eggventure.Engine.Input;
-using Eggventure.Engine.Physics;
 using Eggventure.Platform;
-using Eggventure.State;
 using Eggventure.Tests.Support;
 
 namespace Eggventure.Tests.Platform;
