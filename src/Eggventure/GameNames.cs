@@ -25,7 +25,7 @@ public static class Tags
     public const string CannonPlant = "cannonPlantAI";
 }
 
-/// <summary>The scene catalogue: level n is <c>"Scene" + n</c>.</summary>
+/// <summary>The scene catalogue: level n is <c>"Scene" + n</c>; the levels themselves are listed in content/levels.json.</summary>
 public static class SceneNames
 {
     public const string MainMenu = "MainMenu_Scene0";
@@ -35,7 +35,9 @@ public static class SceneNames
     public const string LevelSelect = "SceneLoader";
     public const string Shop = "shop";
     public const string Credits = "Credits";
-    public const int LevelCount = 9;
+
+    /// <summary>How many levels the game has: the entries of the level catalogue.</summary>
+    public static int LevelCount => Scenes.LevelCatalogue.Current.Count;
 
     /// <summary>
     /// Scenes of the catalogue that are not built yet. Code and content may name them already (a new game goes to

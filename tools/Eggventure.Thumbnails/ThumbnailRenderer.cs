@@ -5,6 +5,7 @@ using Eggventure.Engine;
 using Eggventure.Engine.Graphics;
 using Eggventure.Engine.Graphics.Painting;
 using Eggventure.Engine.Scenes;
+using Eggventure.Scenes;
 
 namespace Eggventure.Thumbnails;
 
@@ -29,18 +30,14 @@ public static class ThumbnailRenderer
     private const float LockedBrightness = 0.38f;
     private const float LockIconSize = 110f;
 
-    /// <summary>The land each level is set in, by level number; it picks a missing level's backdrops.</summary>
-    private static readonly string[] Themes = ["meadow", "coast", "forest", "canyon", "snow", "arena", "swamp", "lake", "volcano"];
-
     public static IEnumerable<string> RenderAll(string contentDirectory)
     {
         var scenes = SceneCatalog.SceneNames(contentDirectory);
-        for (var level = 1; level <= Themes.Length; level++)
+        // A level whose scene file is not written yet shows its land's backdrop.
+        foreach (var level in LevelCatalogue.Of(contentDirectory).Levels)
         {
-            var picture = scenes.Contains($"Scene{level}")
-                ? RenderLevel(contentDirectory, $"Scene{level}")
-                : RenderLand(Themes[level - 1]);
-            foreach (var path in Write(contentDirectory, level, picture))
+            var picture = scenes.Contains(level.Scene) ? RenderLevel(contentDirectory, level.Scene) : RenderLand(level.Theme);
+            foreach (var path in Write(contentDirectory, level.Number, picture))
             {
                 yield return path;
             }

@@ -25,7 +25,8 @@ public sealed record Options
           --ads wait|instant   full-screen ads stay up until closed (wait: a window played by hand), or close
                                as they open (instant: headless, --input and --record runs, so they replay
                                frame for frame)
-          --uncapped           draw as fast as possible: no vsync, no frame cap (for measuring)
+          --uncapped           draw every frame as fast as possible: no vsync, no frame cap, one frame of
+                               game time per picture (for measuring)
           --perf               at exit print one line of frame, memory and start-up figures
           --help               print this and exit
 

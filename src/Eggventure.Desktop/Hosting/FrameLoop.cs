@@ -22,7 +22,9 @@ internal interface IGameWindow
 /// apart: the game always advances in frames of <see cref="StepAccumulator.StepSeconds"/> (counted from 1, which
 /// input scripts and recordings name); a window draws the latest state once per pass, after as many frames as the
 /// real time since the last pass calls for, none included. Devices are read once per pass, and what they report
-/// waits in the runtime's input for the first frame after it, so nothing is lost or taken twice.
+/// waits in the runtime's input for the first frame after it, so nothing is lost or taken twice. With
+/// <c>--uncapped</c> every pass runs exactly one frame, whatever the time: every frame is drawn and the game goes as
+/// fast as drawing allows, faster than real time on a quick machine, and still ends as the same run played headless.
 /// </summary>
 internal sealed class FrameLoop
 {
@@ -66,7 +68,7 @@ internal sealed class FrameLoop
         while (!ShouldStop())
         {
             _window.PollInput(_runtime);
-            RunSteps(_accumulator.StepsFor(_secondsSinceLastPass()));
+            RunSteps(StepsThisPass());
             _window.Draw(_runtime, ShouldStop() ? _options.ScreenshotFile : null);
         }
         return _frame;
@@ -82,6 +84,12 @@ internal sealed class FrameLoop
             last = now;
             return elapsed;
         };
+    }
+
+    private int StepsThisPass()
+    {
+        var elapsed = _secondsSinceLastPass();
+        return _options.Uncapped ? 1 : _accumulator.StepsFor(elapsed);
     }
 
     private void RunSteps(int steps)

@@ -17,19 +17,17 @@ public enum BannerRule
 }
 
 /// <summary>
-/// Which banners each scene shows, applied by the scene switch before every load: the menus and most levels show the
-/// top banner, level 8 the bottom one, the boss arenas and the
-/// story none. Scene names are compared exactly.
+/// Which banners each scene shows, applied by the scene switch before every load: the menus show the top banner, the
+/// story none, and each level the banner its line of the level catalogue names (most the top one, level 8 the
+/// bottom one, the boss arenas none). Scene names are compared exactly.
 /// </summary>
 public static class BannerPolicy
 {
     public static BannerRule RuleFor(string scene) => scene switch
     {
-        SceneNames.MainMenu or SceneNames.LevelSelect or SceneNames.LevelFinish or SceneNames.Shop
-            or "Scene1" or "Scene2" or "Scene3" or "Scene4" or "Scene5" or "Scene7" => BannerRule.TopBanner,
-        "Scene8" => BannerRule.BottomBanner,
-        "Scene6" or "Scene9" or SceneNames.Prologue => BannerRule.NoBanner,
-        _ => BannerRule.Untouched,
+        SceneNames.MainMenu or SceneNames.LevelSelect or SceneNames.LevelFinish or SceneNames.Shop => BannerRule.TopBanner,
+        SceneNames.Prologue => BannerRule.NoBanner,
+        _ => Scenes.LevelCatalogue.Current.Find(scene)?.Banner ?? BannerRule.Untouched,
     };
 
     /// <summary>Applies the rule of <paramref name="scene"/> to <paramref name="ads"/>, the two calls in the rule's order.</summary>

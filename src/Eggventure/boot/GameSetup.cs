@@ -78,6 +78,8 @@ public static class GameSetup
     {
         var started = System.Diagnostics.Stopwatch.StartNew();
         var scenes = new SceneFileSource(settings.ContentDirectory, typeof(GameSetup).Assembly);
+        // Read now, so a broken level list stops the start with its one line rather than a level later.
+        Scenes.LevelCatalogue.Of(settings.ContentDirectory);
         var assets = new AssetLibrary();
         GameAssets.AddTo(assets, settings.ContentDirectory, settings.DataDirectory);
         logger.Info($"sounds and pictures registered in {started.ElapsedMilliseconds} ms");

@@ -16,6 +16,7 @@ public sealed record SceneMentions(IReadOnlyList<string> Pictures, IReadOnlyList
 public static class ScenePictureScan
 {
     private const string PrefabKey = "prefab";
+    private const string TypeKey = "type";
     private static readonly string[] TileRoles = ["top", "fill", "top_left", "top_right", "float"];
     private static readonly HashSet<string> KnownPictures = new(ArtLibrary.Names, StringComparer.Ordinal);
     private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -35,9 +36,12 @@ public static class ScenePictureScan
             foreach (var (key, text) in Texts(file))
             {
                 AddPictures(text, pictures, seenPictures);
-                if (scenes.Contains(text) && text != sceneName && !leadsTo.Contains(text))
+                foreach (var next in ScenesNamedBy(contentDirectory, key, text))
                 {
-                    leadsTo.Add(text);
+                    if (scenes.Contains(next) && next != sceneName && !leadsTo.Contains(next))
+                    {
+                        leadsTo.Add(next);
+                    }
                 }
                 if (key == PrefabKey && prefabs.Contains(text) && readPrefabs.Add(text))
                 {
@@ -46,6 +50,23 @@ public static class ScenePictureScan
             }
         }
         return new SceneMentions(pictures, leadsTo);
+    }
+
+    /// <summary>A scene's name, or the row of level cards, which leads to every level of the catalogue.</summary>
+    private static IEnumerable<string> ScenesNamedBy(string contentDirectory, string? key, string text) =>
+        key == TypeKey && text == nameof(Scenes.LevelCardRow) ? Levels(contentDirectory) : [text];
+
+    private static IEnumerable<string> Levels(string contentDirectory)
+    {
+        try
+        {
+            return Scenes.LevelCatalogue.Of(contentDirectory).Levels.Select(level => level.Scene);
+        }
+        catch (FormatException)
+        {
+            // The start reports a broken level list; a reading only leaves the levels out.
+            return [];
+        }
     }
 
     private static void AddPictures(string text, List<string> pictures, HashSet<string> seen)

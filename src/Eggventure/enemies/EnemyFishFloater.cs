@@ -111,26 +111,8 @@ public sealed class EnemyFishFloater : Component, IReportedEnemy
         }
     }
 
-    private void turnAtTheEnds()
-    {
-        var d = Transform.Position.X - enemyInitialPosition;
-        if (ShuttleMath.AtFarEnd(d, floatDistance) && !reverse)
-        {
-            reverse = true;
-            if (enemySR is not null)
-            {
-                enemySR.FlipX = true;
-            }
-        }
-        else if (ShuttleMath.AtStart(d))
-        {
-            reverse = false;
-            if (enemySR is not null)
-            {
-                enemySR.FlipX = false;
-            }
-        }
-    }
+    private void turnAtTheEnds() =>
+        reverse = ShuttleMath.TurnAtTheEnds(Transform.Position.X - enemyInitialPosition, floatDistance, reverse, enemySR);
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -53,24 +53,6 @@ public sealed class EnemyFloater : Component, IReportedEnemy
         turnAtTheEnds();
     }
 
-    private void turnAtTheEnds()
-    {
-        var d = Transform.Position.X - enemyInitialPosition;
-        if (ShuttleMath.AtFarEnd(d, floatDistance) && !reverse)
-        {
-            reverse = true;
-            if (enemySR is not null)
-            {
-                enemySR.FlipX = true;
-            }
-        }
-        else if (ShuttleMath.AtStart(d))
-        {
-            reverse = false;
-            if (enemySR is not null)
-            {
-                enemySR.FlipX = false;
-            }
-        }
-    }
+    private void turnAtTheEnds() =>
+        reverse = ShuttleMath.TurnAtTheEnds(Transform.Position.X - enemyInitialPosition, floatDistance, reverse, enemySR);
 }

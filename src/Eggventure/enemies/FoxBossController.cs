@@ -13,7 +13,7 @@ namespace Eggventure.Enemies;
 /// from any distance. It plays its own sounds on audio sources of its own. Its moves at close range are
 /// <see cref="FoxBossDamage"/>'s; its health and contact damage are the shared enemy parts.
 /// </summary>
-public sealed class FoxBossController : Component, IReportedEnemy
+public sealed class FoxBossController : ChargingEnemy, IReportedEnemy
 {
     /// <summary>Size of the rush push, given in every frame once the wait is over.</summary>
     public const float RushForce = 30f;
@@ -33,18 +33,14 @@ public sealed class FoxBossController : Component, IReportedEnemy
     [Required] public Transform? targetPlayer;
     public float speed;
     [Required] public GameObject? enemySprite;
-    public float chargeTime = 1f;
     public float rangeAttackWaitTime = 5f;
 
     [RuntimeState] private Rigidbody2D? rb;
     [RuntimeState] private Animator? anim;
-    [RuntimeState] private bool canFlip = true;
-    [RuntimeState] private bool facingRight;
-    [RuntimeState] private float startChargeTime;
+    [RuntimeState] private ChargerFacing facing = new(right: false);
     [RuntimeState] private bool chasing = true;
     [RuntimeState] private bool canAttackRanged;
     [RuntimeState] private float rangeAttackTime;
-    [RuntimeState] private PlayerPresence presence;
 
     /// <summary>The live fox boss, or null once it is gone.</summary>
     public static FoxBossController? Instance => s_run.Value.instance is { IsDestroyed: false } fox ? fox : null;
@@ -56,16 +52,13 @@ public sealed class FoxBossController : Component, IReportedEnemy
         set => s_run.Value.attacking = value;
     }
 
-    public bool isFacingRight => facingRight;
+    public bool isFacingRight => facing.Right;
 
     /// <summary>The hero is in the chase area (true before the first contact, so there is no rush before it).</summary>
     public bool isChasing => chasing;
 
     /// <summary>Game time from which the rush may start, once the hero has left the chase area.</summary>
     public float rushTime => rangeAttackTime;
-
-    /// <summary>The charge delay is running: the hero is in the chase area and the fox has not set off yet.</summary>
-    public bool isWindingUp => presence.IsInside && startChargeTime > Time.time;
 
     public float? ReportedHealth => GetComponentInChildren<EnemyHealth>()?.health;
 
@@ -116,19 +109,7 @@ public sealed class FoxBossController : Component, IReportedEnemy
     }
 
     /// <summary>Turns the fox round, unless it has locked on to the hero.</summary>
-    public void flipFacing()
-    {
-        if (!canFlip)
-        {
-            return;
-        }
-        if (enemySprite is not null)
-        {
-            var scale = enemySprite.Transform.LocalScale;
-            enemySprite.Transform.LocalScale = scale with { X = -scale.X };
-        }
-        facingRight = !facingRight;
-    }
+    public void flipFacing() => facing.Flip(enemySprite);
 
     /// <summary>Starts the named sound of the fox's list unless it is playing already; a playing sound runs on.</summary>
     public void playFXSound(string name)
@@ -141,51 +122,18 @@ public sealed class FoxBossController : Component, IReportedEnemy
 
     public void stopFXSound() => BossSounds.stopAll(sounds);
 
-    protected override void OnTriggerEnter(Collider other)
+    private protected override void heroStep(ChargeStep step, float heroX)
     {
-        if (other.Tag == Tags.Player && presence.Enter())
-        {
-            startChargeTime = Time.time + chargeTime;
-        }
-    }
-
-    protected override void OnTriggerStay(Collider other)
-    {
-        var now = Time.time;
-        if (other.Tag != Tags.Player || !presence.FirstStayOfStep(now))
-        {
-            return;
-        }
-        var playerX = other.Transform.Position.X;
-        var foxX = Transform.Position.X;
-        if ((facingRight && playerX < foxX) || (!facingRight && playerX > foxX))
-        {
-            flipFacing();
-        }
+        facing.LockOn(heroX, Transform.Position.X, enemySprite);
         chasing = true;
-        canFlip = false;
-        anim?.SetBool(AnimatorParams.IsAlert, startChargeTime > now);
-        if (startChargeTime <= now && !attacking)
-        {
-            rb?.AddForce(new Vector2(facingRight ? speed : -speed, 0f));
-            anim?.SetBool(AnimatorParams.IsChasing, true);
-        }
+        facing.Chase(step, attacking, rb, anim, speed);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    private protected override void heroLeft()
     {
-        if (other.Tag != Tags.Player || !presence.Leave())
-        {
-            return;
-        }
         chasing = false;
-        canFlip = true;
-        if (rb is not null)
-        {
-            rb.Velocity = Vector2.Zero;
-        }
-        anim?.SetBool(AnimatorParams.IsChasing, false);
-        anim?.SetBool(AnimatorParams.IsAlert, false);
+        facing.Release();
+        stopDead(rb, anim, AnimatorParams.IsChasing);
         rangeAttackTime = Time.time + rangeAttackWaitTime;
     }
 }

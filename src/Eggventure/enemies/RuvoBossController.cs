@@ -13,7 +13,7 @@ namespace Eggventure.Enemies;
 /// every few seconds for the rest of the fight, wherever he is. It plays its own sounds on audio sources of its
 /// own. The cry and the power attack are <see cref="RuvoBossDamage"/>'s.
 /// </summary>
-public sealed class RuvoBossController : Component, IReportedEnemy
+public sealed class RuvoBossController : ChargingEnemy, IReportedEnemy
 {
     /// <summary>Nearest a teleport puts Ruvo to the hero, in world units.</summary>
     public const float MinSpawnDistance = 4.5f;
@@ -34,26 +34,22 @@ public sealed class RuvoBossController : Component, IReportedEnemy
     public float maxSpawnDistance = 10f;
     public float speed;
     [Required] public GameObject? enemySprite;
-    public float chargeTime = 1f;
     public float enemySpawnTime = 7f;
     [Required] public Transform? endLimitObj;
 
     [RuntimeState] private Rigidbody2D? rb;
     [RuntimeState] private Animator? anim;
-    [RuntimeState] private bool canFlip = true;
-    [RuntimeState] private bool facingRight = true;
-    [RuntimeState] private float startChargeTime;
+    [RuntimeState] private ChargerFacing facing = new(right: true);
     [RuntimeState] private bool chasing = true;
     [RuntimeState] private bool canSpawn;
     [RuntimeState] private float spawnTime;
     [RuntimeState] private bool attacking;
     [RuntimeState] private bool hasPlayerMetRuvoBoss;
-    [RuntimeState] private PlayerPresence presence;
 
     /// <summary>The live Ruvo boss, or null once it is gone.</summary>
     public static RuvoBossController? Instance => s_run.Value.instance is { IsDestroyed: false } ruvo ? ruvo : null;
 
-    public bool isFacingRight => facingRight;
+    public bool isFacingRight => facing.Right;
 
     /// <summary>The hero is in the chase area.</summary>
     public bool isChasing => chasing;
@@ -66,9 +62,6 @@ public sealed class RuvoBossController : Component, IReportedEnemy
 
     /// <summary>Game time of the next teleport.</summary>
     public float nextTeleportTime => spawnTime;
-
-    /// <summary>The charge delay is running: the hero is in the chase area and Ruvo has not set off yet.</summary>
-    public bool isWindingUp => presence.IsInside && startChargeTime > Time.time;
 
     public float? ReportedHealth => GetComponentInChildren<EnemyHealth>()?.health;
 
@@ -120,19 +113,7 @@ public sealed class RuvoBossController : Component, IReportedEnemy
     }
 
     /// <summary>Turns Ruvo round, unless it has locked on to the hero.</summary>
-    public void flipFacing()
-    {
-        if (!canFlip)
-        {
-            return;
-        }
-        if (enemySprite is not null)
-        {
-            var scale = enemySprite.Transform.LocalScale;
-            enemySprite.Transform.LocalScale = scale with { X = -scale.X };
-        }
-        facingRight = !facingRight;
-    }
+    public void flipFacing() => facing.Flip(enemySprite);
 
     /// <summary>Starts the named sound from its beginning; only the power attack's hum is never restarted while it plays.</summary>
     public void playFXSound(string name)
@@ -147,51 +128,18 @@ public sealed class RuvoBossController : Component, IReportedEnemy
 
     public void stopFXSound() => BossSounds.stopAll(sounds);
 
-    protected override void OnTriggerEnter(Collider other)
+    private protected override void heroStep(ChargeStep step, float heroX)
     {
-        if (other.Tag == Tags.Player && presence.Enter())
-        {
-            startChargeTime = Time.time + chargeTime;
-        }
-    }
-
-    protected override void OnTriggerStay(Collider other)
-    {
-        var now = Time.time;
-        if (other.Tag != Tags.Player || !presence.FirstStayOfStep(now))
-        {
-            return;
-        }
-        var playerX = other.Transform.Position.X;
-        var ruvoX = Transform.Position.X;
-        if ((facingRight && playerX < ruvoX) || (!facingRight && playerX > ruvoX))
-        {
-            flipFacing();
-        }
+        facing.LockOn(heroX, Transform.Position.X, enemySprite);
         chasing = true;
-        canFlip = false;
-        anim?.SetBool(AnimatorParams.IsAlert, startChargeTime > now);
-        if (startChargeTime <= now && !attacking)
-        {
-            rb?.AddForce(new Vector2(facingRight ? speed : -speed, 0f));
-            anim?.SetBool(AnimatorParams.IsChasing, true);
-        }
+        facing.Chase(step, attacking, rb, anim, speed);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    private protected override void heroLeft()
     {
-        if (other.Tag != Tags.Player || !presence.Leave())
-        {
-            return;
-        }
         chasing = false;
-        canFlip = true;
-        if (rb is not null)
-        {
-            rb.Velocity = Vector2.Zero;
-        }
-        anim?.SetBool(AnimatorParams.IsChasing, false);
-        anim?.SetBool(AnimatorParams.IsAlert, false);
+        facing.Release();
+        stopDead(rb, anim, AnimatorParams.IsChasing);
         if (!hasPlayerMetRuvoBoss)
         {
             hasPlayerMetRuvoBoss = true;

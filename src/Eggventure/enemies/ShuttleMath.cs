@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggventure.Engine.Graphics;
 
 namespace Eggventure.Enemies;
 
@@ -17,6 +18,25 @@ public static class ShuttleMath
 
     /// <summary>Whether <paramref name="covered"/> units from the start is back at the start.</summary>
     public static bool AtStart(float covered) => covered <= EndTolerance;
+
+    /// <summary>
+    /// Where a shuttle that has covered <paramref name="covered"/> units of its stretch heads: back (true) from the far
+    /// end, out again (false) from the start, else on as it was; <paramref name="look"/> faces the way it heads.
+    /// </summary>
+    public static bool TurnAtTheEnds(float covered, float length, bool headingBack, SpriteRenderer? look)
+    {
+        if (AtFarEnd(covered, length) && !headingBack)
+        {
+            look?.FlipX = true;
+            return true;
+        }
+        if (AtStart(covered))
+        {
+            look?.FlipX = false;
+            return false;
+        }
+        return headingBack;
+    }
 
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
     {

@@ -12,7 +12,7 @@ namespace Eggventure.Enemies;
 /// he leaves the area, even if he has jumped over it. Its killable part is a child; this object is tagged
 /// "wildHog" so the hog's own death sound plays.
 /// </summary>
-public sealed class WildHogController : Component, IReportedEnemy
+public sealed class WildHogController : ChargingEnemy, IReportedEnemy
 {
     /// <summary>Rolls 0–9; a roll above this turns the hog (four chances in ten).</summary>
     private const int TurnAbove = 5;
@@ -21,20 +21,16 @@ public sealed class WildHogController : Component, IReportedEnemy
     public GameObject? dustLeavesPS;
     public float speed;
     [Required] public GameObject? enemySprite;
-    public float chargeTime = 1f;
 
     [RuntimeState] private AudioSource? aSource;
     [RuntimeState] private Rigidbody2D? rb;
     [RuntimeState] private Animator? anim;
-    [RuntimeState] private bool canFlip = true;
-    [RuntimeState] private bool facingRight;
+    [RuntimeState] private ChargerFacing facing = new(right: false);
     private readonly float flipTime = 5f;
     [RuntimeState] private float nextFlipChance;
-    [RuntimeState] private float startChargeTime;
     [RuntimeState] private bool charging;
-    [RuntimeState] private PlayerPresence presence;
 
-    public bool isFacingRight => facingRight;
+    public bool isFacingRight => facing.Right;
 
     public bool isCharging => charging;
 
@@ -63,72 +59,27 @@ public sealed class WildHogController : Component, IReportedEnemy
     }
 
     /// <summary>Turns the hog round, unless it has locked on to the hero.</summary>
-    public void flipFacing()
-    {
-        if (!canFlip)
-        {
-            return;
-        }
-        if (enemySprite is not null)
-        {
-            var scale = enemySprite.Transform.LocalScale;
-            enemySprite.Transform.LocalScale = scale with { X = -scale.X };
-        }
-        facingRight = !facingRight;
-    }
+    public void flipFacing() => facing.Flip(enemySprite);
 
-    protected override void OnTriggerEnter(Collider other)
+    private protected override void heroStep(ChargeStep step, float heroX)
     {
-        if (other.Tag == Tags.Player && presence.Enter())
-        {
-            startChargeTime = Time.time + chargeTime;
-        }
-    }
-
-    protected override void OnTriggerStay(Collider other)
-    {
-        var now = Time.time;
-        if (other.Tag != Tags.Player || !presence.FirstStayOfStep(now))
-        {
-            return;
-        }
-        var playerX = other.Transform.Position.X;
-        var hogX = Transform.Position.X;
-        if ((facingRight && playerX < hogX) || (!facingRight && playerX > hogX))
-        {
-            flipFacing();
-        }
+        facing.LockOn(heroX, Transform.Position.X, enemySprite);
         charging = true;
-        canFlip = false;
-        if (startChargeTime > now)
+        if (step == ChargeStep.WindingUp)
         {
             anim?.SetBool(AnimatorParams.IsAlert, true);
             return;
         }
-        rb?.AddForce(new Vector2(facingRight ? speed : -speed, 0f));
-        anim?.SetBool(AnimatorParams.IsAlert, false);
-        anim?.SetBool(AnimatorParams.IsCharging, charging);
+        facing.Push(rb, speed);
         dustLeavesPS?.SetActive(true);
-        if (aSource is { IsPlaying: false })
-        {
-            aSource.Play();
-        }
+        showCharging(anim, aSource);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    private protected override void heroLeft()
     {
-        if (other.Tag != Tags.Player || !presence.Leave())
-        {
-            return;
-        }
         charging = false;
-        canFlip = true;
-        if (rb is not null)
-        {
-            rb.Velocity = Vector2.Zero;
-        }
-        anim?.SetBool(AnimatorParams.IsAlert, false);
-        anim?.SetBool(AnimatorParams.IsCharging, false);
+        facing.Release();
+        stopDead(rb, anim, AnimatorParams.IsCharging);
         dustLeavesPS?.SetActive(false);
     }
 }

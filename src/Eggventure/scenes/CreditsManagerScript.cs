@@ -11,12 +11,10 @@ namespace Eggventure.Scenes;
 /// </summary>
 public sealed class CreditsManagerScript : Component
 {
-    /// <summary>The level after which the credits bring music of their own.</summary>
-    private const string LastLevel = "Scene9";
-
     protected override void Start()
     {
-        if (ManagerScript.playingSceneName == LastLevel)
+        // After the last level the credits bring music of their own.
+        if (ManagerScript.playingSceneName == LevelCatalogue.Current.Last.Scene)
         {
             GetComponent<AudioSource>()?.Play();
         }

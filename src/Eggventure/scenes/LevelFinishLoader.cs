@@ -23,9 +23,6 @@ public sealed class LevelFinishLoader : Component
     private const float StarOvershoot = 1.3f;
     private const float StarPeakAt = 0.6f;
 
-    /// <summary>Golden eggs each level holds, by level number; entry 0 belongs to no level. The one table of them: tests check every level file against it.</summary>
-    private static readonly int[] eggsPerLevel = [0, 6, 7, 6, 10, 12, 0, 10, 12, 0];
-
     [Required] public Image?[] star = new Image?[3];
     [Required] public Button? btnNext;
     [Required] public Image? btnNextDisabled;
@@ -36,7 +33,8 @@ public sealed class LevelFinishLoader : Component
     /// <summary>Shows the eggs picked up against the level's eggs; optional decoration.</summary>
     public Text? eggsText;
 
-    [RuntimeState] public int[] eggCountInLvl = new int[10];
+    /// <summary>Golden eggs each level holds, by level number (entry 0 belongs to no level), from the level catalogue.</summary>
+    [RuntimeState] public int[] eggCountInLvl = new int[SceneNames.LevelCount + 1];
     [RuntimeState] public int level;
 
     protected override void Start()
@@ -46,12 +44,12 @@ public sealed class LevelFinishLoader : Component
             image!.Enabled = false;
         }
         btnNext!.GameObject.SetActive(false);
-        eggsPerLevel.CopyTo(eggCountInLvl, 0);
+        LevelCatalogue.Current.EggTable().CopyTo(eggCountInLvl, 0);
         checkRating();
     }
 
     /// <summary>The golden eggs level <paramref name="number"/> holds, as the rating counts them.</summary>
-    public static int eggsOfLevel(int number) => eggsPerLevel[number];
+    public static int eggsOfLevel(int number) => LevelCatalogue.Current.EggTable()[number];
 
     public void checkRating()
     {

@@ -17,9 +17,6 @@ public sealed class PrologueManagerScript : Component
     /// <summary>At or above this a fading panel counts as shown.</summary>
     public const float ShownIn = 0.9f;
 
-    /// <summary>The level scene whose closing story waits for a first go-on.</summary>
-    private const string WaitingScene = "Scene9";
-
     public GameObject?[] panels = [];
     public float fadeIn;
     public float fadeOut;
@@ -50,7 +47,8 @@ public sealed class PrologueManagerScript : Component
             }
             groups[i]!.Alpha = 0f;
         }
-        doLerp = ManagerScript.playingSceneName != WaitingScene;
+        // The last level's closing story waits for a first go-on.
+        doLerp = ManagerScript.playingSceneName != LevelCatalogue.Current.Last.Scene;
     }
 
     /// <summary>Moves on from a shown panel (or starts a slideshow that waits); while a fade runs it changes nothing.</summary>

@@ -11,7 +11,7 @@ namespace Eggventure.Scenes;
 /// </summary>
 public static class SceneLoader
 {
-    public const int LastLevel = SceneNames.LevelCount;
+    public static int LastLevel => SceneNames.LevelCount;
 
     /// <summary>Opens the level-select screen; the caller stores the return scene first.</summary>
     public static void callLoadScreen() => SceneLoadingScript.sceneLoad(SceneNames.LevelSelect);

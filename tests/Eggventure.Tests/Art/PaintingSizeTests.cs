@@ -54,8 +54,9 @@ public class PaintingSizeTests
         Assert.Contains("hero_idle_0", menu.Pictures);
         // The menu's "Hero" is an object of its own, not the hero prefab with all its frames.
         Assert.DoesNotContain("hero_run_0", menu.Pictures);
-        // The level cards name the levels they open; the main menu's buttons name theirs in code, which the cache learns.
-        Assert.Contains("Scene1", levelSelect.Scenes);
+        // The row of level cards leads to every level of the catalogue; the main menu's buttons name theirs in code,
+        // which the cache learns.
+        Assert.Equal(Enumerable.Range(1, 9).Select(n => $"Scene{n}"), levelSelect.Scenes.Where(s => s.StartsWith("Scene", StringComparison.Ordinal)));
         Assert.Contains("hero_run_0", level.Pictures);
         Assert.Contains("tile_meadow_top", level.Pictures);
         Assert.Contains("icon_pause", level.Pictures);

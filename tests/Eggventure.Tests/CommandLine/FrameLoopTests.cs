@@ -38,14 +38,15 @@ public class FrameLoopTests
         }
     }
 
-    private static (FakeWindow Window, long Frames) Run(double[] passes, Action<GameRuntime, int>? onPoll = null, long? frameLimit = null)
+    private static (FakeWindow Window, long Frames) Run(double[] passes, Action<GameRuntime, int>? onPoll = null, long? frameLimit = null,
+        bool uncapped = false, Action<GameRuntime>? atEnd = null)
     {
         EventLog.Seen.Clear();
         var scenes = new CodeSceneSource().Add("MainMenu_Scene0", _ => new GameObject("log").AddComponent<EventLog>());
         using var runtime = new GameRuntime(scenes, Eggventure.Boot.GameSetup.WithGameTables(new GameRuntimeOptions()));
         var window = new FakeWindow(onPoll);
         var times = new Queue<double>([0, .. passes]);
-        var loop = new FrameLoop(runtime, window, null, null, new Options { Frames = frameLimit, ScreenshotFile = "end.png" }, null, () =>
+        var loop = new FrameLoop(runtime, window, null, null, new Options { Frames = frameLimit, ScreenshotFile = "end.png", Uncapped = uncapped }, null, () =>
         {
             if (times.Count == 0)
             {
@@ -54,7 +55,9 @@ public class FrameLoopTests
             }
             return times.Dequeue();
         });
-        return (window, loop.Run());
+        var frames = loop.Run();
+        atEnd?.Invoke(runtime);
+        return (window, frames);
     }
 
     [Fact]
@@ -93,5 +96,19 @@ public class FrameLoopTests
         Assert.Equal(7, frames);
         Assert.Equal([5L, 7], window.FramesAtDraw);
         Assert.Equal("end.png", window.LastScreenshot);
+    }
+
+    [Fact]
+    public void Uncapped_draws_after_every_frame_and_each_frame_is_one_step_of_game_time_whatever_the_real_time()
+    {
+        // Quicker than the display, slower, and a stall: one frame each, as a headless run takes them.
+        (double GameTime, double RealTime) clocks = default;
+        var (window, frames) = Run([Step / 10, Step / 10, 3 * Step, 2.0, 0], uncapped: true,
+            atEnd: runtime => clocks = (runtime.Clock.NowPrecise, runtime.Clock.RealTime));
+
+        Assert.Equal([1L, 2, 3, 4, 5], window.FramesAtDraw.Take(5));
+        Assert.Equal(5, frames);
+        Assert.Equal(5 * Step, clocks.GameTime, 9);
+        Assert.Equal(5 * Step, clocks.RealTime, 5);
     }
 }

@@ -31,10 +31,24 @@ public class PerfReportTests
     [Fact]
     public void A_headless_run_prints_the_line_and_counts_every_frame()
     {
+        // A data directory of its own: the default one may be held by any other game running on the machine.
+        var data = Path.Combine(Path.GetTempPath(), "eggventure-perf-" + Guid.NewGuid().ToString("N"));
         var output = new StringWriter();
-        var code = GameProgram.Run(["--headless", "--frames", "90", "--perf"], output, new StringWriter());
+        var error = new StringWriter();
+        int code;
+        try
+        {
+            code = GameProgram.Run(["--headless", "--frames", "90", "--perf", "--data-dir", data], output, error);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
 
-        Assert.Equal(0, code);
+        Assert.True(code == 0, error.ToString());
         var match = Regex.Match(output.ToString(), @"^perf: frames=(\d+) fps=[\d.]+ update_p50_ms=[\d.]+ update_p99_ms=[\d.]+ "
             + @"draw_p50_ms=[\d.]+ draw_p99_ms=[\d.]+ rss_peak_mb=\d+ gc=\d+ alloc_per_frame_b=\d+ first_menu_frame_ms=\d+\s*$");
         Assert.True(match.Success, output.ToString());
