@@ -72,6 +72,8 @@ public sealed class LevelFinishLoader : Component
         }
         btnNextDisabled!.GameObject.SetActive(false);
         StartCoroutine(showNextLater());
+        // A passed level keeps the blasts it fired; the unlock's save writes them as spent.
+        InstanceLookup.Of(ManagerScript.Instance)?.keepRageBlastSpending();
         InstanceLookup.Of(ManagerScript.Instance)?.unlockLevel(level);
     }
 
