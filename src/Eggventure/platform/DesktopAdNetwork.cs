@@ -1,4 +1,5 @@
 using Eggventure.Engine;
+using Eggventure.Scenes;
 
 namespace Eggventure.Platform;
 
@@ -54,7 +55,7 @@ public sealed class DesktopAdNetwork : IFirstAdNetwork
     }
 
     /// <summary>Whether the next load brings an ad, and which.</summary>
-    internal AdPromotion? NextFill() => _random.NextDouble() < Fill.FillRate ? AdPromotions.Pick(_random) : null;
+    internal AdPromotion? NextFill() => _random.NextDouble() < Fill.FillRate ? AdPromotions.Pick(_random, PromotionLinks.isOpen) : null;
 
     internal static string BrandLine(string brand, bool testAd) => brand + "  ·  " + (testAd ? AdScreens.TestAdBadge : AdScreens.AdBadge);
 }

@@ -92,16 +92,21 @@ public sealed class LevelFinishLoader : Component
     public void loadLevelMenu()
     {
         ShopManagerScript.onCloseSceneToLoad = SceneNames.LevelFinish;
+        leaveAttempt();
+        SceneLoader.callLoadScreen();
+    }
+
+    /// <summary>Leaving the screen for somewhere else than a restart: a failed attempt's eggs are taken back; a passed level keeps them.</summary>
+    public void leaveAttempt()
+    {
         if (btnNextDisabled!.IsActiveAndEnabled)
         {
-            // A failed attempt's eggs are taken back; a passed level keeps them.
             InstanceLookup.Of(ManagerScript.Instance)?.onLvlRestartCounter();
         }
         else
         {
             InstanceLookup.Of(ManagerScript.Instance)?.resetInLvlCounter();
         }
-        SceneLoader.callLoadScreen();
     }
 
     public void loadShop()
