@@ -16,6 +16,9 @@ public sealed class DesktopAdNetwork : IFirstAdNetwork
 
     private readonly Random _random;
 
+    // The strip of a banner destroyed at each edge, kept up for the banner that replaces it (see DesktopBannerView).
+    private readonly Dictionary<BannerPosition, AdBannerScript> _leftStrips = new();
+
     public DesktopAdNetwork(GameRuntime runtime, DesktopAdFill fill, AdScreens screens, int seed)
     {
         Runtime = runtime;
@@ -39,9 +42,6 @@ public sealed class DesktopAdNetwork : IFirstAdNetwork
     }
 
     public IInterstitialAd CreateInterstitial(string adUnitId) => new DesktopInterstitialAd(this, adUnitId);
-
-    // The strip of a banner destroyed at each edge, kept up for the banner that replaces it (see DesktopBannerView).
-    private readonly Dictionary<BannerPosition, AdBannerScript> _leftStrips = new();
 
     public IBannerView CreateBanner(string adUnitId, BannerPosition position)
     {
