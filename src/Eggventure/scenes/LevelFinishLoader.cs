@@ -26,6 +26,11 @@ public sealed class LevelFinishLoader : Component
     /// <summary>Golden eggs each level holds, by level number; entry 0 belongs to no level. The one table of them: tests check every level file against it.</summary>
     private static readonly int[] eggsPerLevel = [0, 6, 7, 6, 10, 12, 0, 10, 12, 0];
 
+    /// <summary>What a level without eggs says instead of "0 / 0": its boss is beaten.</summary>
+    private static readonly Dictionary<int, string> bossBeaten = new() { [6] = "Ruvo defeated!", [9] = "The fox is beaten!" };
+
+    private const string NoEggsCleared = "Level cleared!";
+
     [Required] public Image?[] star = new Image?[3];
     [Required] public Button? btnNext;
     [Required] public Image? btnNextDisabled;
@@ -35,6 +40,12 @@ public sealed class LevelFinishLoader : Component
 
     /// <summary>Shows the eggs picked up against the level's eggs; optional decoration.</summary>
     public Text? eggsText;
+
+    /// <summary>The row of the egg count, hidden after a level that has no eggs to count.</summary>
+    public GameObject? eggsRow;
+
+    /// <summary>Shown in place of the egg count after a level without eggs: the boss it was about.</summary>
+    public Text? bossText;
 
     [RuntimeState] public int[] eggCountInLvl = new int[10];
     [RuntimeState] public int level;
@@ -132,6 +143,14 @@ public sealed class LevelFinishLoader : Component
         if (eggsText is not null)
         {
             eggsText.Content = string.Create(CultureInfo.InvariantCulture, $"{picked} / {total}");
+        }
+        // A level without eggs has nothing to count: the stars stand for the fight it was.
+        var eggless = total == 0;
+        eggsRow?.SetActive(!eggless);
+        if (bossText is not null)
+        {
+            bossText.GameObject.SetActive(eggless);
+            bossText.Content = eggless ? bossBeaten.GetValueOrDefault(level, NoEggsCleared) : "";
         }
     }
 
