@@ -1,4 +1,5 @@
 using Eggventure.Engine;
+using Eggventure.Engine.UI;
 using Eggventure.Platform;
 using Eggventure.Tests.Support;
 
@@ -50,5 +51,20 @@ public sealed class MainMenuAdsTests : IDisposable
         Seconds(0.1);
 
         Assert.Equal("https://store.example/egg", _clipboard.Text);
+    }
+
+    [Fact]
+    public void The_link_copied_note_covers_none_of_the_menu_s_buttons()
+    {
+        Seconds(0.2);
+        Assert.True(_runtime.UI.ClickButton("ShareButton"));
+        Seconds(0.5);
+        Assert.True(_runtime.UI.ClickButton("CopyLinkButton"));
+        Seconds(0.1);
+
+        var toast = _runtime.FindObject("Toast")!.GetComponent<RectTransform>()!.Rect;
+        var covered = _runtime.FindComponents<Button>().Where(b => b.Rect.Overlaps(toast)).Select(b => b.Name).ToList();
+
+        Assert.Empty(covered);
     }
 }
