@@ -1,11 +1,13 @@
 using System.Globalization;
+using Eggventure.Engine.Input;
+using Eggventure.Settings;
 
 namespace Eggventure.Desktop.CommandLine;
 
 /// <summary>What the command line asked for. Parsing never throws: a bad line gives <see cref="Error"/>.</summary>
 public sealed record Options
 {
-    public const string Usage = """
+    public static readonly string Usage = """
         Usage: dotnet run --project src/Eggventure.Desktop -- [options]
 
           --data-dir DIR       where the store, saves and log live (default: $XDG_DATA_HOME/eggventure,
@@ -29,9 +31,21 @@ public sealed record Options
                                game time per picture (for measuring)
           --perf               at exit print one line of frame, memory and start-up figures
           --help               print this and exit
+        """ + "\n\n" + KeysLine;
 
-        Keys: arrows or A/D run, Space/W/Up jump, X/J blast, Escape pauses, F11 or Alt+Enter fullscreen.
-        """;
+    /// <summary>
+    /// The first keys of each control as the bindings have them (the settings screen can change them), so the help
+    /// names the keys that work.
+    /// </summary>
+    public static string KeysLine =>
+        "Keys: " + string.Join(", ", ControlBindings.Controls.Select(control => $"{firstKeys(control)} {ControlBindings.ControlLabel(control).ToLowerInvariant()}"))
+        + ", F11 or Alt+Enter fullscreen (Settings changes the others).";
+
+    private static string firstKeys(string control) =>
+        string.Join(" or ", Enumerable.Range(0, ControlBindings.Slots)
+            .Select(slot => ControlBindings.DefaultOf(control, InputDevice.Keyboard, slot))
+            .Where(key => key.Length > 0)
+            .Select(key => KeyNames.Label(InputDevice.Keyboard, key)));
 
     public string? DataDirectory { get; init; }
     public string? CloudDirectory { get; init; }

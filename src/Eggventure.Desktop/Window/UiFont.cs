@@ -56,6 +56,16 @@ internal static class UiFont
         return new Baked { Glyphs = glyphs, Recs = recs, Atlas = atlas, GlyphCount = codepoints.Length };
     }
 
+    /// <summary>The glyphs of a finished bake without their atlas: enough to measure text, with no window.</summary>
+    public static unsafe Font ForMeasuring(Baked baked) => new()
+    {
+        BaseSize = BakeSize,
+        GlyphCount = baked.GlyphCount,
+        GlyphPadding = GlyphPadding,
+        Recs = baked.Recs,
+        Glyphs = baked.Glyphs,
+    };
+
     /// <summary>The font from a finished bake (the built-in font without one); needs the window.</summary>
     public static unsafe Font Load(Baked? baked)
     {

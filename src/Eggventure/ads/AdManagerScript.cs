@@ -108,6 +108,10 @@ public sealed class AdManagerScript : Component
 
     protected override void Update()
     {
+        if (Instance == this)
+        {
+            BannerPolicy.FollowShownScene(SceneManager.GetActiveScene().Name, this);
+        }
         if (!canShowAd || Time.time < waitTimeforAd)
         {
             return;

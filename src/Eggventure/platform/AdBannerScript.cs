@@ -39,6 +39,9 @@ public sealed class AdBannerScript : Component
         place(position);
     }
 
+    /// <summary>The strip stays up for a new banner still loading: its old ad no longer opens.</summary>
+    public void disown() => whenClicked = null;
+
     /// <summary>The strip's button: the player opened the ad.</summary>
     public void clicked() => whenClicked?.Invoke();
 

@@ -47,5 +47,10 @@ public static class AdPromotions
         new(0, "The Egg Shop", "More health, more rage", "Trade your golden eggs for more health and for rage blasts.", "Visit the shop"),
     ];
 
-    public static AdPromotion Pick(Random random) => All[random.Next(All.Count)];
+    /// <summary>One of the promotions <paramref name="open"/> allows, at random (one draw, however many it allows).</summary>
+    public static AdPromotion Pick(Random random, Func<AdPromotion, bool> open)
+    {
+        var allowed = All.Where(open).ToArray();
+        return allowed.Length == 0 ? All.First(p => p.Level == 0) : allowed[random.Next(allowed.Length)];
+    }
 }

@@ -1,4 +1,5 @@
 using Eggventure.Engine;
+using Eggventure.Scenes;
 
 namespace Eggventure.Platform;
 
@@ -14,6 +15,9 @@ public sealed class DesktopAdNetwork : IFirstAdNetwork
     public const string Brand = "Eggventure Ads";
 
     private readonly Random _random;
+
+    // The strip of a banner destroyed at each edge, kept up for the banner that replaces it (see DesktopBannerView).
+    private readonly Dictionary<BannerPosition, AdBannerScript> _leftStrips = new();
 
     public DesktopAdNetwork(GameRuntime runtime, DesktopAdFill fill, AdScreens screens, int seed)
     {
@@ -41,7 +45,7 @@ public sealed class DesktopAdNetwork : IFirstAdNetwork
 
     public IBannerView CreateBanner(string adUnitId, BannerPosition position)
     {
-        var banner = new DesktopBannerView(this, adUnitId, position);
+        var banner = new DesktopBannerView(this, adUnitId, position, takeLeftStrip(position));
         if (position == BannerPosition.Top)
         {
             Activity.TopBannerView = banner;
@@ -53,8 +57,32 @@ public sealed class DesktopAdNetwork : IFirstAdNetwork
         return banner;
     }
 
+    /// <summary>
+    /// A destroyed banner's strip stays on screen until the end of the frame, for a new banner at the same edge to
+    /// take over (a banner clicked and come back from is destroyed and asked again at once); else it goes.
+    /// </summary>
+    internal void leaveStrip(BannerPosition position, AdBannerScript strip)
+    {
+        if (_leftStrips.Remove(position, out var older) && older != strip)
+        {
+            Component.Destroy(older.GameObject);
+        }
+        _leftStrips[position] = strip;
+        Runtime.Post(() =>
+        {
+            if (_leftStrips.TryGetValue(position, out var left) && left == strip)
+            {
+                _leftStrips.Remove(position);
+                Component.Destroy(strip.GameObject);
+            }
+        });
+    }
+
+    private AdBannerScript? takeLeftStrip(BannerPosition position) =>
+        _leftStrips.Remove(position, out var strip) && !strip.IsDestroyed ? strip : null;
+
     /// <summary>Whether the next load brings an ad, and which.</summary>
-    internal AdPromotion? NextFill() => _random.NextDouble() < Fill.FillRate ? AdPromotions.Pick(_random) : null;
+    internal AdPromotion? NextFill() => _random.NextDouble() < Fill.FillRate ? AdPromotions.Pick(_random, PromotionLinks.isOpen) : null;
 
     internal static string BrandLine(string brand, bool testAd) => brand + "  ·  " + (testAd ? AdScreens.TestAdBadge : AdScreens.AdBadge);
 }
@@ -124,6 +152,11 @@ internal abstract class DesktopAd : IAd
     /// <summary>The ad has a promotion now (a new one if it had one).</summary>
     protected abstract void Filled();
 
+    /// <summary>A load brought no ad.</summary>
+    protected virtual void Unfilled()
+    {
+    }
+
     /// <summary>The ad is gone: take anything it shows off the screen.</summary>
     protected abstract void Removed();
 
@@ -152,6 +185,7 @@ internal abstract class DesktopAd : IAd
         }
         HasFailed = true;
         Network.Activity.Failed++;
+        Unfilled();
         OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(Network.Fill.FailMessage));
     }
 }
@@ -185,13 +219,23 @@ internal sealed class DesktopInterstitialAd(DesktopAdNetwork network, string adU
 /// <summary>
 /// A banner of the desktop's network. It shows as soon as it has loaded unless it was hidden first, as phone banners
 /// do; show and hide only switch its strip on and off. A click on the strip opens its ad on a card, and closing that
-/// is the banner's close event.
+/// is the banner's close event. A banner made right after another at its edge was destroyed keeps that one's strip
+/// up, showing the old ad (which no longer opens), until its own load answers: the strip does not blink out for the
+/// length of a load each time the player comes back from a banner's ad.
 /// </summary>
-internal sealed class DesktopBannerView(DesktopAdNetwork network, string adUnitId, BannerPosition position)
-    : DesktopAd(network, adUnitId, position == BannerPosition.Top ? AdKinds.TopBanner : AdKinds.BottomBanner), IBannerView, IDesktopBanner
+internal sealed class DesktopBannerView : DesktopAd, IBannerView, IDesktopBanner
 {
+    private readonly BannerPosition position;
     private bool _wanted = true;
     private AdBannerScript? _strip;
+
+    public DesktopBannerView(DesktopAdNetwork network, string adUnitId, BannerPosition position, AdBannerScript? leftStrip)
+        : base(network, adUnitId, position == BannerPosition.Top ? AdKinds.TopBanner : AdKinds.BottomBanner)
+    {
+        this.position = position;
+        _strip = leftStrip;
+        _strip?.disown();
+    }
 
     public BannerState State => IsDestroyed ? BannerState.None
         : Promotion is null ? (HasFailed ? BannerState.Failed : IsLoading ? BannerState.Loading : BannerState.None)
@@ -217,6 +261,16 @@ internal sealed class DesktopBannerView(DesktopAdNetwork network, string adUnitI
     }
 
     protected override void Removed()
+    {
+        if (_strip is not null)
+        {
+            Network.leaveStrip(position, _strip);
+            _strip = null;
+        }
+    }
+
+    // A strip kept from the banner before goes when this one has nothing to show.
+    protected override void Unfilled()
     {
         if (_strip is not null)
         {

@@ -1,4 +1,5 @@
 using Eggventure.Engine;
+using Eggventure.Scenes;
 
 namespace Eggventure.Platform;
 
@@ -70,7 +71,7 @@ public sealed class DesktopSecondAdNetwork : ISecondAdNetwork
     {
         if (_random.NextDouble() < _fill.FillRate)
         {
-            _ready = AdPromotions.Pick(_random);
+            _ready = AdPromotions.Pick(_random, PromotionLinks.isOpen);
         }
         else
         {

@@ -3,6 +3,7 @@ using Eggventure.Engine;
 using Eggventure.Engine.Graphics;
 using Eggventure.Engine.Input;
 using Eggventure.Engine.UI;
+using Eggventure.Scenes;
 using Eggventure.State;
 
 namespace Eggventure.Platform;
@@ -22,11 +23,15 @@ public sealed class InterstitialCardScript : Component
     [Required] public Text? brand;
     [Required] public Button? closeButton;
 
+    /// <summary>The call to action: takes the player to what the ad shows, where the game can go there now; hidden elsewhere.</summary>
+    public Button? actionButton;
+
     [RuntimeState] private Action? whenClosed;
     [RuntimeState] private bool holding;
     [RuntimeState] private bool closed;
     [RuntimeState] private float timeScaleBefore;
     [RuntimeState] private Selectable? focusBefore;
+    [RuntimeState] private AdPromotion? shown;
 
     /// <summary>The card holds the game now (it was opened to wait for the player).</summary>
     public bool IsHolding => holding;
@@ -39,6 +44,8 @@ public sealed class InterstitialCardScript : Component
     public void open(AdPromotion promotion, Picture? art, string brandText, bool waitForPlayer, Action closed)
     {
         whenClosed = closed;
+        shown = promotion;
+        actionButton?.GameObject.SetActive(PromotionLinks.canFollow(promotion));
         setText(headline, promotion.Headline);
         setText(line, promotion.Line);
         setText(callToAction, promotion.CallToAction);
@@ -88,6 +95,17 @@ public sealed class InterstitialCardScript : Component
         giveBack();
         Destroy(GameObject);
         whenClosed?.Invoke();
+    }
+
+    /// <summary>The call to action: the card closes and the game goes to what it showed.</summary>
+    public void followPromotion()
+    {
+        var promotion = shown;
+        close();
+        if (promotion is not null)
+        {
+            PromotionLinks.follow(promotion);
+        }
     }
 
     // A card removed without being closed (the run ends) still lets go of the game.

@@ -23,6 +23,11 @@ public sealed class LevelFinishLoader : Component
     private const float StarOvershoot = 1.3f;
     private const float StarPeakAt = 0.6f;
 
+    /// <summary>What a level without eggs says instead of "0 / 0": its boss is beaten.</summary>
+    private static readonly Dictionary<int, string> bossBeaten = new() { [6] = "Ruvo defeated!", [9] = "The fox is beaten!" };
+
+    private const string NoEggsCleared = "Level cleared!";
+
     [Required] public Image?[] star = new Image?[3];
     [Required] public Button? btnNext;
     [Required] public Image? btnNextDisabled;
@@ -32,6 +37,12 @@ public sealed class LevelFinishLoader : Component
 
     /// <summary>Shows the eggs picked up against the level's eggs; optional decoration.</summary>
     public Text? eggsText;
+
+    /// <summary>The row of the egg count, hidden after a level that has no eggs to count.</summary>
+    public GameObject? eggsRow;
+
+    /// <summary>Shown in place of the egg count after a level without eggs: the boss it was about.</summary>
+    public Text? bossText;
 
     /// <summary>Golden eggs each level holds, by level number (entry 0 belongs to no level), from the level catalogue.</summary>
     [RuntimeState] public int[] eggCountInLvl = new int[SceneNames.LevelCount + 1];
@@ -70,6 +81,8 @@ public sealed class LevelFinishLoader : Component
         }
         btnNextDisabled!.GameObject.SetActive(false);
         StartCoroutine(showNextLater());
+        // A passed level keeps the blasts it fired; the unlock's save writes them as spent.
+        InstanceLookup.Of(ManagerScript.Instance)?.keepRageBlastSpending();
         InstanceLookup.Of(ManagerScript.Instance)?.unlockLevel(level);
     }
 
@@ -88,16 +101,21 @@ public sealed class LevelFinishLoader : Component
     public void loadLevelMenu()
     {
         ShopManagerScript.onCloseSceneToLoad = SceneNames.LevelFinish;
+        leaveAttempt();
+        SceneLoader.callLoadScreen();
+    }
+
+    /// <summary>Leaving the screen for somewhere else than a restart: a failed attempt's eggs are taken back; a passed level keeps them.</summary>
+    public void leaveAttempt()
+    {
         if (btnNextDisabled!.IsActiveAndEnabled)
         {
-            // A failed attempt's eggs are taken back; a passed level keeps them.
             InstanceLookup.Of(ManagerScript.Instance)?.onLvlRestartCounter();
         }
         else
         {
             InstanceLookup.Of(ManagerScript.Instance)?.resetInLvlCounter();
         }
-        SceneLoader.callLoadScreen();
     }
 
     public void loadShop()
@@ -123,6 +141,14 @@ public sealed class LevelFinishLoader : Component
         if (eggsText is not null)
         {
             eggsText.Content = string.Create(CultureInfo.InvariantCulture, $"{picked} / {total}");
+        }
+        // A level without eggs has nothing to count: the stars stand for the fight it was.
+        var eggless = total == 0;
+        eggsRow?.SetActive(!eggless);
+        if (bossText is not null)
+        {
+            bossText.GameObject.SetActive(eggless);
+            bossText.Content = eggless ? bossBeaten.GetValueOrDefault(level, NoEggsCleared) : "";
         }
     }
 

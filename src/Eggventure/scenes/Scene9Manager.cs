@@ -56,6 +56,8 @@ public sealed class Scene9Manager : Component
             isStoryCanvasOn = true;
             waitTime = Time.time + StoryDelay;
             InstanceLookup.Of(AudioManagerScript.Instance)?.toggleBGSoundMutenessForStory();
+            // The fight is won and no finish screen follows: the blasts it took are spent for good.
+            InstanceLookup.Of(ManagerScript.Instance)?.saveRageBlastSpending();
             return;
         }
         if (bossGone && waitTime <= Time.time && storyCanvas is { ActiveSelf: false })

@@ -38,6 +38,9 @@ public sealed class ShopManagerScript : Component
     public static readonly Color White = new(1f, 1f, 1f, 1f);
     public static readonly Color Green = new(0f, 1f, 0.12941177f, 1f);
 
+    /// <summary>The grey face of a buy button whose offer cannot be bought now.</summary>
+    private static readonly Color UnbuyableFace = new(0.42f, 0.41f, 0.47f, 0.85f);
+
     private sealed class RunValues
     {
         public ShopManagerScript? instance;
@@ -66,6 +69,21 @@ public sealed class ShopManagerScript : Component
     /// <summary>Shown in the rage panel while the attack is still locked: the tutorial's five replace blasts bought before it.</summary>
     public GameObject? rageTutorialNote;
 
+    /// <summary>
+    /// Shown on the rage-blast card in place of the stock while the attack is still locked: the blasts can be bought
+    /// before, but are of use only from Ruvo's arena on.
+    /// </summary>
+    public GameObject? rageLockedNote;
+
+    /// <summary>The offers' buy buttons: each looks disabled while it cannot be bought, and pressed still says why.</summary>
+    public Button? buyLifeButton;
+
+    public Button? buyRageButton;
+
+    // The buttons' designed faces, put back once an offer can be bought again.
+    [RuntimeState] private Color lifeFace = Color.White;
+    [RuntimeState] private Color rageFace = Color.White;
+
     /// <summary>The live shop, if the shop scene is up.</summary>
     public static ShopManagerScript? Instance =>
         GameRuntime.Current is { } run && s_run.For(run).instance is { IsDestroyed: false } shop ? shop : null;
@@ -87,6 +105,8 @@ public sealed class ShopManagerScript : Component
 
     protected override void Start()
     {
+        lifeFace = faceOf(buyLifeButton)?.Color ?? lifeFace;
+        rageFace = faceOf(buyRageButton)?.Color ?? rageFace;
         showMaxHealth();
         foreach (var panel in panels)
         {
@@ -246,7 +266,25 @@ public sealed class ShopManagerScript : Component
         show(eggBalanceTxt, ManagerScript.counter);
         show(rageStockTxt, ManagerScript.rageBlastCount);
         rageTutorialNote?.SetActive(!ManagerScript.canAttack);
+        rageLockedNote?.SetActive(!ManagerScript.canAttack);
+        rageStockTxt?.GameObject.SetActive(ManagerScript.canAttack);
+        lookBuyable(buyLifeButton, lifeFace, ManagerScript.counter >= ManagerScript.OneUpPrice && ManagerScript.maxHealth < MaxVitality);
+        lookBuyable(buyRageButton, rageFace, ManagerScript.counter >= ManagerScript.HitUpPrice);
     }
+
+    /// <summary>Whether the offer's buy button shows as one that cannot be used now.</summary>
+    public static bool looksUnbuyable(Button button) => faceOf(button)?.Color == UnbuyableFace;
+
+    // Only the look: the button stays usable, so pressing it shows the refusal that explains it.
+    private static void lookBuyable(Button? button, Color designedFace, bool buyable)
+    {
+        if (faceOf(button) is { } face)
+        {
+            face.Color = buyable ? designedFace : UnbuyableFace;
+        }
+    }
+
+    private static Image? faceOf(Button? button) => button?.TargetImage ?? button?.GetComponent<Image>();
 
     private static void show(Text? text, int count)
     {

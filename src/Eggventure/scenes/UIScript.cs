@@ -46,6 +46,7 @@ public sealed class UIScript : Component, IGoldenEggCountView
     protected override void Start()
     {
         s_instance.Value.hud = this;
+        InstanceLookup.Of(ManagerScript.Instance)?.beginLevelAttempt();
         pauseMenu?.SetActive(false);
         volumeMenu?.SetActive(false);
         pauseLook = pauseMenu?.GetComponent<CanvasGroup>();
@@ -139,10 +140,14 @@ public sealed class UIScript : Component, IGoldenEggCountView
         }
     }
 
-    /// <summary>Leaves for the main menu at normal speed; the attempt's eggs are kept.</summary>
+    /// <summary>
+    /// Leaves for the main menu at normal speed; the attempt's eggs are kept, the blasts it fired come back, as the
+    /// level was not finished and nothing saved their spending.
+    /// </summary>
     public void home()
     {
         Time.timeScale = 1f;
+        InstanceLookup.Of(ManagerScript.Instance)?.giveBackRageBlasts();
         SceneLoadingScript.sceneLoad(SceneNames.MainMenu);
     }
 

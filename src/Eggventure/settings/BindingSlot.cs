@@ -10,6 +10,9 @@ namespace Eggventure.Settings;
 /// </summary>
 public sealed class BindingSlot : Component
 {
+    /// <summary>The longest name the box holds at its designed size.</summary>
+    private const int FullSizeLetters = 7;
+
     [Required] public string control = "";
     public InputDevice device = InputDevice.Keyboard;
 
@@ -18,6 +21,8 @@ public sealed class BindingSlot : Component
 
     /// <summary>Where the key's name shows; the button's own label unless set.</summary>
     public Text? label;
+
+    [RuntimeState] private float designedSize;
 
     protected override void Awake()
     {
@@ -39,7 +44,19 @@ public sealed class BindingSlot : Component
         label ??= GameObject.GetComponentInChildren<Text>(includeInactive: true);
         if (label is not null)
         {
+            if (designedSize == 0f)
+            {
+                designedSize = label.FontSize;
+            }
             label.Content = text;
+            label.FontSize = labelSize(text, designedSize);
         }
     }
+
+    /// <summary>
+    /// The font size a key's name is shown in: the designed size for short names, smaller for the long ones
+    /// ("Backspace", "Print Screen"), so every name stays inside its box.
+    /// </summary>
+    public static float labelSize(string text, float designed) =>
+        text.Length <= FullSizeLetters ? designed : designed * FullSizeLetters / text.Length;
 }

@@ -31,6 +31,7 @@ public sealed class ManagerScript : Component
         public bool KeySaved;
         public bool hasKey;
         public int inLvlCounter;
+        public int inLvlRageBlasts;
         public string? playingSceneName;
     }
 
@@ -62,6 +63,9 @@ public sealed class ManagerScript : Component
 
     /// <summary>Golden eggs picked up in the current attempt of the current level.</summary>
     public static int inLvlCounter => Run.inLvlCounter;
+
+    /// <summary>Rage blasts fired in the current attempt; a failed attempt gives them back.</summary>
+    public static int inLvlRageBlasts => Run.inLvlRageBlasts;
 
     public static string? playingSceneName
     {
@@ -110,6 +114,8 @@ public sealed class ManagerScript : Component
         run.showADS = SavedGameRecord.boolAt(record, SavedGameRecord.ShowAdsIndex);
         run.canAttack = SavedGameRecord.boolAt(record, SavedGameRecord.CanAttackIndex);
         run.KeySaved = SavedGameRecord.boolAt(record, SavedGameRecord.KeySavedIndex);
+        // The loaded stock is the one to keep: blasts fired before it came are not owed back.
+        run.inLvlRageBlasts = 0;
     }
 
     /// <summary>One more golden egg, owned and counted for this attempt.</summary>
@@ -126,8 +132,19 @@ public sealed class ManagerScript : Component
     /// </summary>
     public void showCounter() => Runtime.FindComponent<IGoldenEggCountView>(includeInactive: true)?.getGoldenEggsTextUI();
 
-    public void updateRageBlastCounter(bool increment, int value) =>
-        Run.rageBlastCount = increment ? Saturating.add(Run.rageBlastCount, value) : Saturating.subtract(Run.rageBlastCount, value);
+    /// <summary>
+    /// A decrease is blasts fired, which the attempt remembers so that leaving it unfinished gives them back.
+    /// </summary>
+    public void updateRageBlastCounter(bool increment, int value)
+    {
+        if (increment)
+        {
+            Run.rageBlastCount = Saturating.add(Run.rageBlastCount, value);
+            return;
+        }
+        Run.rageBlastCount = Saturating.subtract(Run.rageBlastCount, value);
+        Run.inLvlRageBlasts = Saturating.add(Run.inLvlRageBlasts, value);
+    }
 
     /// <summary>
     /// Spends golden eggs on a shop item. The shop checks the balance and the health limit before asking,
@@ -166,6 +183,7 @@ public sealed class ManagerScript : Component
     {
         Run.canAttack = true;
         Run.rageBlastCount = UnlockedAttackRageBlasts;
+        Run.inLvlRageBlasts = 0;
         save();
     }
 
@@ -186,15 +204,49 @@ public sealed class ManagerScript : Component
     /// <summary>
     /// Takes back the eggs of an attempt that is being abandoned, but never below none: eggs already spent in the
     /// shop since the attempt (the finish screen leaves the attempt's count standing) cannot be taken back twice.
+    /// The blasts it fired come back, as nothing saved their spending.
     /// </summary>
     public void onLvlRestartCounter()
     {
         Run.counter = Math.Max(0, Saturating.subtract(Run.counter, Run.inLvlCounter));
         Run.inLvlCounter = 0;
+        giveBackRageBlasts();
     }
 
     /// <summary>Leaving a passed level: its eggs are kept, the next attempt counts from zero.</summary>
-    public void resetInLvlCounter() => Run.inLvlCounter = 0;
+    public void resetInLvlCounter()
+    {
+        Run.inLvlCounter = 0;
+        keepRageBlastSpending();
+    }
+
+    /// <summary>
+    /// A level starts: its attempt counts only its own eggs, so a restart cannot take back eggs that an earlier
+    /// level's attempt kept (the pause menu's Home keeps them). Blasts fired in an attempt that was left unfinished
+    /// by a way that did not give them back come back now, before anything saves their spending.
+    /// </summary>
+    public void beginLevelAttempt()
+    {
+        Run.inLvlCounter = 0;
+        giveBackRageBlasts();
+    }
+
+    /// <summary>An attempt left unfinished (the pause menu's Home): its blasts come back, its eggs stay.</summary>
+    public void giveBackRageBlasts()
+    {
+        Run.rageBlastCount = Saturating.add(Run.rageBlastCount, Run.inLvlRageBlasts);
+        Run.inLvlRageBlasts = 0;
+    }
+
+    /// <summary>A finished level keeps the blasts it fired: they are spent for good and go into the next save.</summary>
+    public void keepRageBlastSpending() => Run.inLvlRageBlasts = 0;
+
+    /// <summary>The last level is won without a finish screen to save it: the blasts fired on the way are saved as spent.</summary>
+    public void saveRageBlastSpending()
+    {
+        keepRageBlastSpending();
+        save();
+    }
 
     private void save()
     {

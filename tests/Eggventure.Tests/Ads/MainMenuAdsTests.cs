@@ -1,4 +1,5 @@
 using Eggventure.Engine;
+using Eggventure.Engine.UI;
 using Eggventure.Platform;
 using Eggventure.Tests.Support;
 
@@ -40,15 +41,31 @@ public sealed class MainMenuAdsTests : IDisposable
         Assert.NotNull(_runtime.FindComponent<AdBannerScript>());
     }
 
-    [Fact]
-    public void The_menu_s_share_button_copies_the_store_page_through_the_sheet()
+    private void CopyLinkThroughTheSheet()
     {
         Seconds(0.2);
         Assert.True(_runtime.UI.ClickButton("ShareButton"));
         Seconds(0.5);
         Assert.True(_runtime.UI.ClickButton("CopyLinkButton"));
         Seconds(0.1);
+    }
+
+    [Fact]
+    public void The_menu_s_share_button_copies_the_store_page_through_the_sheet()
+    {
+        CopyLinkThroughTheSheet();
 
         Assert.Equal("https://store.example/egg", _clipboard.Text);
+    }
+
+    [Fact]
+    public void The_link_copied_note_covers_none_of_the_menu_s_buttons()
+    {
+        CopyLinkThroughTheSheet();
+
+        var toast = _runtime.FindObject("Toast")!.GetComponent<RectTransform>()!.Rect;
+        var covered = _runtime.FindComponents<Button>().Where(b => b.Rect.Overlaps(toast)).Select(b => b.Name).ToList();
+
+        Assert.Empty(covered);
     }
 }

@@ -1,5 +1,7 @@
 using Eggventure.Desktop.CommandLine;
 using Eggventure.Desktop.Hosting;
+using Eggventure.Engine.Scenes;
+using Eggventure.Settings;
 
 namespace Eggventure.Tests.CommandLine;
 
@@ -40,6 +42,22 @@ public class OptionsTests
         var output = new StringWriter();
         Assert.Equal(0, GameProgram.Run(["--help"], output, new StringWriter()));
         Assert.Contains("--dump-state FILE", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_names_the_keys_the_readme_and_the_bindings_give_each_control()
+    {
+        var output = new StringWriter();
+        GameProgram.Run(["--help"], output, new StringWriter());
+        var readme = File.ReadAllLines(Path.Combine(ContentLocator.Find(), "..", "README.md"));
+        var keys = output.ToString().Split('\n').Single(line => line.StartsWith("Keys: ", StringComparison.Ordinal));
+
+        foreach (var control in ControlBindings.Controls)
+        {
+            var action = ControlBindings.ControlLabel(control).ToLowerInvariant();
+            var row = readme.Select(line => line.Split('|', StringSplitOptions.TrimEntries)).First(cells => cells.Length > 3 && cells[1] == action);
+            Assert.Contains($"{row[2]} {action}", keys, StringComparison.Ordinal);
+        }
     }
 
     [Fact]

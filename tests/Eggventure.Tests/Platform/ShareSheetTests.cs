@@ -1,5 +1,6 @@
 using Eggventure.Ads;
 using Eggventure.Engine.Input;
+using Eggventure.Engine.UI;
 using Eggventure.Platform;
 
 namespace Eggventure.Tests.Platform;
@@ -32,6 +33,21 @@ public sealed class ShareSheetTests : IDisposable
         Assert.Equal(("Share via", "https://store.example/egg"), (Sheet!.title!.Content, Sheet.message!.Content));
         Assert.Equal(("CopyLinkButton", false), (_world.Runtime.UI.Focused?.Name, _world.Runtime.Focus.HasFocus));
         Assert.Equal((1, true), (ShareActivity.Of(_world.Runtime).Requests, ShareActivity.Of(_world.Runtime).SheetOpen));
+    }
+
+    [Fact]
+    public void The_link_copied_note_covers_none_of_the_pause_menu_s_buttons()
+    {
+        OpenFromThePauseMenu();
+        Assert.True(_world.Runtime.UI.ClickButton("CopyLinkButton"));
+        _world.Frames(2);
+
+        var toast = _world.Runtime.FindObject("Toast")!.GetComponent<RectTransform>()!.Rect;
+        var covered = _world.Runtime.FindComponents<Button>().Where(b => b.Rect.Overlaps(toast)).Select(b => b.Name).ToList();
+
+        Assert.True(_world.Runtime.FindObject("QuitButton") is not null);
+        Assert.Empty(covered);
+        Assert.Equal(toast, toast.Intersect(UIRect.Screen));
     }
 
     [Fact]

@@ -46,7 +46,7 @@ internal sealed class LevelWorld : IDisposable
 
     private readonly LevelLayout _layout;
 
-    private LevelWorld(LevelLayout layout, Action? seedState)
+    private LevelWorld(LevelLayout layout, Action? seedState, Action? inAttempt = null)
     {
         _layout = layout;
         Logger = new Logger { WriteToStandardError = false };
@@ -65,6 +65,8 @@ internal sealed class LevelWorld : IDisposable
             Frame(0);
         }
         Frame(0);
+        // A level's attempt counts from its start, so what it picked up comes after.
+        inAttempt?.Invoke();
     }
 
     public GameRuntime Runtime { get; }
@@ -104,9 +106,11 @@ internal sealed class LevelWorld : IDisposable
                 "3", SavedGameRecord.textOf(false), SavedGameRecord.textOf(attack), SavedGameRecord.textOf(keySaved),
             ];
             ManagerScript.Instance!.setImportantValues();
+        }, () =>
+        {
             for (var i = 0; i < eggsThisAttempt; i++)
             {
-                ManagerScript.Instance.updateCounter();
+                ManagerScript.Instance!.updateCounter();
             }
         });
 

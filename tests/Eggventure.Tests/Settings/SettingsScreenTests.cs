@@ -135,6 +135,22 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_screen_sits_below_the_top_banner_and_inside_the_screen()
+    {
+        using var runtime = Start();
+        var banner = runtime.Instantiate(runtime.Assets.FindTemplate(AdScreens.BannerPrefab)!).GetComponent<AdBannerScript>()!;
+        banner.show(AdPromotions.All[0], null, BannerPosition.Top, testAd: false, () => { });
+        Click(runtime, "SettingsButton");
+        Frames(runtime, 1);
+
+        var strip = banner.strip!.Rect;
+        var panel = runtime.FindObject("SettingsMenu")!.Transform.Find("Panel")!.GameObject.GetComponent<RectTransform>()!.Rect;
+
+        Assert.False(panel.Overlaps(strip), $"the settings panel {panel} runs under the banner {strip}");
+        Assert.Equal(panel, panel.Intersect(UIRect.Screen));
+    }
+
+    [Fact]
     public void A_dragged_volume_is_written_once_it_settles_not_on_every_step()
     {
         using var runtime = Start();

@@ -21,8 +21,9 @@ public class InstanceLookupTests
         runtime.Frame(1 / 60.0);
 
         Assert.Equal(
-            [$"There is no {nameof(AudioManagerScript)} in this run; calls that need it are skipped.",
-             $"There is no {nameof(ManagerScript)} in this run; calls that need it are skipped."],
+            // The HUD's start already asks the registry to begin the level's attempt.
+            [$"There is no {nameof(ManagerScript)} in this run; calls that need it are skipped.",
+             $"There is no {nameof(AudioManagerScript)} in this run; calls that need it are skipped."],
             runtime.Logger.Warnings);
     }
 }

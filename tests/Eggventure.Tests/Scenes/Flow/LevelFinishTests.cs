@@ -1,5 +1,6 @@
 using System.Globalization;
 using Eggventure.Engine.Input;
+using Eggventure.Engine.UI;
 using Eggventure.Scenes;
 using Eggventure.State;
 
@@ -45,6 +46,29 @@ public class LevelFinishTests
         Assert.Equal(!passed, finish.btnNextDisabled!.IsActiveAndEnabled);
         Assert.Equal(passed ? level + 1 : level, world.State.maxUnlockedLevel);
         Assert.Equal(world.State.maxUnlockedLevel.ToString(CultureInfo.InvariantCulture), SavedLevel(world));
+    }
+
+    [Theory]
+    [InlineData(6, 0, "Ruvo defeated!")]
+    [InlineData(9, 0, "The fox is beaten!")]
+    [InlineData(1, 6, "6 / 6")]
+    [InlineData(2, 3, "3 / 7")]
+    public void A_level_without_eggs_names_its_beaten_boss_instead_of_counting_none(int level, int eggs, string shown)
+    {
+        using var world = FlowWorld.FromContent(FlowWorld.LevelFinish);
+        world.Unlock(level);
+        world.Play(level, eggs);
+        world.Go(FlowWorld.LevelFinish);
+
+        var boss = world.Runtime.FindObject("BossText")?.GetComponent<Text>();
+        var count = world.Runtime.FindObject("EggsText")?.GetComponent<Text>();
+
+        Assert.Equal(shown, (boss ?? count)!.Content);
+        Assert.True(boss is null || count is null, "both the boss line and the egg count are shown");
+        if (eggs == 0)
+        {
+            Assert.Equal(3, StarsDrawn(Screens.Finish(world)));
+        }
     }
 
     [Fact]

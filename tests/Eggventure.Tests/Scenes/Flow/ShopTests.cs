@@ -100,6 +100,77 @@ public class ShopTests
         Assert.Equal(["False/True/shop", "False/False/shop", "False/False/MainMenu_Scene0"], seen);
     }
 
+    private static void Press(FlowWorld world, string control)
+    {
+        world.Runtime.Input.Press(control);
+        world.Frame();
+        world.Runtime.Input.Release(control);
+        world.Frame();
+    }
+
+    [Theory]
+    [InlineData("VitalityButton", "BuyLifeButton", 100)]
+    [InlineData("RageButton", "BuyRageButton", 100)]
+    [InlineData("RageButton", "BuyRageButton", 0)]
+    public void After_a_purchase_the_focus_is_on_the_results_close_button_so_a_second_enter_buys_nothing(string offer, string buy, int eggs)
+    {
+        using var world = OpenShop(eggs, maxHealth: 3);
+        world.Click(offer);
+        var button = world.Runtime.UI.FindButton(buy)!;
+        world.Runtime.Input.PointerDown(button.Rect.Center);
+        world.Frame();
+        world.Runtime.Input.PointerUp(button.Rect.Center);
+        world.Frame();
+        world.Frame();
+        Assert.Equal("CloseResultButton", world.Runtime.UI.Focused?.Name);
+        var afterOne = (world.State.counter, world.State.maxHealth, world.State.rageBlastCount);
+        Press(world, Controls.Submit);
+
+        var shop = world.Runtime.FindComponent<ShopManagerScript>()!;
+        Assert.Equal(afterOne, (world.State.counter, world.State.maxHealth, world.State.rageBlastCount));
+        Assert.False(shop.resultPanel!.ActiveSelf);
+        Assert.Equal(buy, world.Runtime.UI.Focused?.Name);
+    }
+
+    [Theory]
+    [InlineData(14, 3, false, false)]
+    [InlineData(15, 3, true, false)]
+    [InlineData(49, 3, true, false)]
+    [InlineData(50, 3, true, true)]
+    [InlineData(200, 5, true, false)]
+    public void A_buy_the_player_cannot_afford_looks_disabled_but_still_says_why_when_pressed(int eggs, int maxHealth, bool rageAffordable, bool lifeAffordable)
+    {
+        using var world = OpenShop(eggs, maxHealth);
+        var shop = world.Runtime.FindComponent<ShopManagerScript>()!;
+
+        world.Click("RageButton");
+        var rage = world.Runtime.UI.FindButton("BuyRageButton")!;
+        Assert.Equal(!rageAffordable, ShopManagerScript.looksUnbuyable(rage));
+        world.Click("CloseRageButton");
+        world.Click("VitalityButton");
+        var life = world.Runtime.UI.FindButton("BuyLifeButton")!;
+        Assert.Equal(!lifeAffordable, ShopManagerScript.looksUnbuyable(life));
+
+        Assert.True(world.Click("BuyLifeButton"));
+        Assert.True(shop.resultPanel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_rage_card_says_when_the_attack_unlocks_instead_of_the_stock_while_it_is_locked(bool attack, bool locked)
+    {
+        using var world = OpenShop(eggs: 0, maxHealth: 3, attack);
+
+        Assert.Equal(
+            (locked, !locked),
+            (world.Runtime.FindObject("LockedNote") is not null, world.Runtime.FindObject("RageStock") is not null));
+        if (locked)
+        {
+            Assert.Equal("Unlocks after Ruvo's arena", Object(world, "LockedNote").Content);
+        }
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]

@@ -8,6 +8,7 @@ using Eggventure.Engine.UI;
 using Eggventure.Level;
 using Eggventure.Scenes;
 using Eggventure.State;
+using Eggventure.Tests.Support;
 
 namespace Eggventure.Tests.Scenes.Flow;
 
@@ -128,6 +129,26 @@ public class StoryTests
         Assert.Equal(next, world.Scene);
         Assert.Equal(unlocked, world.State.maxUnlockedLevel);
         Assert.Equal(unlocked == 1, world.StoredSave.Length > 0);
+    }
+
+    [Theory]
+    [InlineData("Scene9", true)]
+    [InlineData(FlowWorld.MainMenu, false)]
+    public void Only_the_credits_after_the_last_level_say_the_eggs_are_home(string from, bool ending)
+    {
+        using var runtime = RealContent.Runtime(new CodeSceneSource());
+        runtime.LoadFirstScene(FlowWorld.MainMenu);
+        runtime.Frame(1 / 60.0);
+        ManagerScript.playingSceneName = from;
+
+        runtime.LoadScene(Credits);
+        runtime.Frame(1 / 60.0);
+        runtime.Frame(1 / 60.0);
+
+        Assert.Equal(Credits, runtime.ActiveScene.Name);
+        var subtitle = runtime.FindObject("Subtitle")!.GetComponent<Text>()!.Content;
+        Assert.Equal(ending, subtitle == "The golden eggs are home.");
+        Assert.NotEqual("", subtitle);
     }
 
     [Theory]
