@@ -53,6 +53,9 @@ public sealed class LevelFinishLoader : Component
     /// <summary>The golden eggs level <paramref name="number"/> holds, as the rating counts them.</summary>
     public static int eggsOfLevel(int number) => eggsPerLevel[number];
 
+    /// <summary>The rating of <paramref name="picked"/> eggs of <paramref name="total"/>: from half of them on the level is passed.</summary>
+    public static int starsFor(int picked, int total) => picked >= total ? 3 : picked >= total / 2 ? 2 : 1;
+
     public void checkRating()
     {
         if (!tryReadLevel(ManagerScript.playingSceneName, out level))
@@ -64,7 +67,7 @@ public sealed class LevelFinishLoader : Component
         var picked = ManagerScript.inLvlCounter;
         var total = eggCountInLvl[level];
         showHeadings(picked, total);
-        var stars = picked >= total ? 3 : picked >= total / 2 ? 2 : 1;
+        var stars = starsFor(picked, total);
         showStars(stars);
         if (stars == 1)
         {
