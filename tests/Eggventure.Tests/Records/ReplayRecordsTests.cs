@@ -33,6 +33,33 @@ public sealed class ReplayRecordsTests : IDisposable
         Assert.Equal(JsonValueKind.Null, records.GetProperty("levels").GetProperty("Scene2").GetProperty("bestFrames").ValueKind);
     }
 
+    [Fact]
+    public void The_last_levels_replay_records_the_fox_falling_in_the_frame_it_was_beaten_and_the_finish_at_the_credits()
+    {
+        using var play = new ScriptedPlay("Scene9");
+        while (play.Runtime.ActiveScene.Name != "Scene9")
+        {
+            play.Step();
+        }
+        var started = play.Frame;
+        var lair = play.Runtime.FindComponent<Eggventure.Scenes.Scene9Manager>()!;
+        while (!lair.storyDue)
+        {
+            play.Step();
+        }
+        var foxFell = play.Frame - started;
+        while (play.Runtime.ActiveScene.Name == "Scene9")
+        {
+            play.Step();
+        }
+
+        var record = Eggventure.Records.GameRecords.For(play.Runtime).Level(9);
+        Assert.Equal(SceneNames.Credits, play.Runtime.ActiveScene.Name);
+        Assert.Equal(foxFell, record.FoxFallFrames);
+        // The closing story is not timed: the finish is the fox's fall and the few seconds before the story comes up.
+        Assert.InRange(record.BestFrames!.Value, foxFell, foxFell + (long)(Eggventure.Scenes.Scene9Manager.StoryDelay * 60) + 1);
+    }
+
     /// <summary>Frames from the frame the level is built in to the frame the finish trigger sends it to the finish screen.</summary>
     private static long FinishFrame(string level)
     {
