@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Numerics;
 using Eggventure.Engine;
+using Eggventure.Engine.Graphics;
 using Eggventure.Player;
 using Eggventure.Scenes;
 using Eggventure.State;
@@ -10,7 +12,9 @@ namespace Eggventure.Records;
 /// Keeps the records of one attempt at a level: it counts the attempt when the level starts, measures the game time
 /// played (which stands still while the game is paused or an ad holds it, and is not counted while a story or
 /// tutorial is up), counts a death once, notes the fox's fall, and when the level is left for the finish screen (or,
-/// after the last level, for the credits) records the finish. Lives on the level's HUD, so every level has one.
+/// after the last level, for the credits) records the finish. It also records the hero's run frame by frame, which
+/// becomes the level's ghost when it is a new best, and moves the ghost in step. Lives on the level's HUD, so every
+/// level has one.
 /// </summary>
 public sealed class LevelRecordScript : Component
 {
@@ -22,6 +26,9 @@ public sealed class LevelRecordScript : Component
     [RuntimeState] private PlayerHealth? hero;
     [RuntimeState] private Scene6Manager? tutorialLevel;
     [RuntimeState] private Scene9Manager? lastLevel;
+    [RuntimeState] private SpriteRenderer? heroLook;
+    [RuntimeState] private GhostTrack? run;
+    [RuntimeState] private GhostRaceScript? ghost;
 
     /// <summary>Frames of game time played in this attempt so far.</summary>
     public long frames => RaceTime.framesOf(seconds);
@@ -60,7 +67,11 @@ public sealed class LevelRecordScript : Component
         hero = Runtime.FindComponent<PlayerHealth>(includeInactive: true);
         tutorialLevel = Runtime.FindComponent<Scene6Manager>(includeInactive: true);
         lastLevel = Runtime.FindComponent<Scene9Manager>(includeInactive: true);
+        heroLook = hero?.GetComponent<SpriteRenderer>();
+        run = new GhostTrack(SceneNames.Level(level), GhostStore.For(Runtime).LevelHash(level));
         Records.attemptStarted(level);
+        ghost = GetComponent<GhostRaceScript>();
+        ghost?.begin(level);
         StartCoroutine(watchEndOfFrame());
     }
 
@@ -74,6 +85,8 @@ public sealed class LevelRecordScript : Component
         {
             seconds += Runtime.Clock.FrameTime;
         }
+        recordRun();
+        ghost?.follow(frames);
         watchHero();
         watchFox();
         watchLeaving();
@@ -96,6 +109,27 @@ public sealed class LevelRecordScript : Component
         {
             yield return WaitForEndOfFrame.Instance;
             watchLeaving();
+        }
+    }
+
+    // One pose for every frame of game time played, so pose i is where the hero was i + 1 frames into the level.
+    private void recordRun()
+    {
+        if (run is null || hero is null || hero.IsDestroyed)
+        {
+            return;
+        }
+        var frameCount = frames;
+        if (run.Frames >= frameCount)
+        {
+            return;
+        }
+        var at = hero.Transform.Position;
+        var scale = hero.Transform.LossyScale;
+        var picture = heroLook?.Picture?.Name ?? "";
+        while (run.Frames < frameCount)
+        {
+            run.Add(new Vector2(at.X, at.Y), new Vector2(scale.X, scale.Y), picture);
         }
     }
 
@@ -134,7 +168,12 @@ public sealed class LevelRecordScript : Component
         if (next == SceneNames.LevelFinish || reachedCredits)
         {
             var eggs = ManagerScript.inLvlCounter;
-            Records.finished(level, frames, eggs, LevelFinishLoader.starsFor(eggs, LevelFinishLoader.eggsOfLevel(level)));
+            var finish = Records.finished(level, frames, eggs, LevelFinishLoader.starsFor(eggs, LevelFinishLoader.eggsOfLevel(level)));
+            if (finish.IsNewBest && run is not null)
+            {
+                recordRun();
+                GhostStore.For(Runtime).KeepBest(level, run);
+            }
         }
         Records.attemptEnded(frames, reachedCredits);
     }

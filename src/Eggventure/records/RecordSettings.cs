@@ -6,11 +6,13 @@ namespace Eggventure.Records;
 
 /// <summary>
 /// The records' own settings, each under a store key of its own like the other settings (an absent key is the
-/// default): "ShowTimer" (1 or 0, off at first) shows the level's clock in the HUD.
+/// default): "ShowTimer" (1 or 0, off at first) shows the level's clock in the HUD, "RaceMyBest" (1 or 0, off at
+/// first) runs a ghost of the level's best finished run beside the hero.
 /// </summary>
 public sealed class RecordSettings
 {
     public const string ShowTimerKey = "ShowTimer";
+    public const string RaceMyBestKey = "RaceMyBest";
 
     private sealed class Holder
     {
@@ -25,9 +27,11 @@ public sealed class RecordSettings
     {
         _prefs = runtime.Prefs;
         ShowTimer = ReadFlag(runtime, ShowTimerKey, fallback: false);
+        RaceMyBest = ReadFlag(runtime, RaceMyBestKey, fallback: false);
     }
 
     public bool ShowTimer { get; private set; }
+    public bool RaceMyBest { get; private set; }
 
     public static RecordSettings For(GameRuntime runtime)
     {
@@ -39,6 +43,12 @@ public sealed class RecordSettings
     {
         ShowTimer = on;
         _prefs.SetInt(ShowTimerKey, on ? 1 : 0);
+    }
+
+    public void SetRaceMyBest(bool on)
+    {
+        RaceMyBest = on;
+        _prefs.SetInt(RaceMyBestKey, on ? 1 : 0);
     }
 
     private static bool ReadFlag(GameRuntime runtime, string key, bool fallback)

@@ -35,8 +35,7 @@ public static class RecordsReport
                 ["bestFrames"] = records.WholeGame.BestFrames,
                 ["runFrames"] = records.WholeGame.RunFrames,
             },
-            // No ghost races yet; the flag is here so a report reader can rely on it.
-            ["ghost"] = false,
+            ["ghost"] = GhostRaceScript.runsIn(runtime),
         };
     }
 }
