@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Eggventure.Engine;
 using Eggventure.Engine.UI;
 using Eggventure.Scenes;
@@ -16,8 +15,6 @@ public sealed class FinishTimeScript : Component
 {
     // After the last of three stars has popped (see LevelFinishLoader).
     private const float BadgeDelay = 1.9f;
-    private const float BadgePopTime = 0.3f;
-    private const float BadgeOvershoot = 1.25f;
 
     [Required] public Text? timeText;
     [Required] public Text? bestText;
@@ -55,14 +52,6 @@ public sealed class FinishTimeScript : Component
         yield return new WaitForSeconds(BadgeDelay);
         newBestBadge!.SetActive(true);
         MenuSounds.play(SoundNames.NewBest);
-        var badge = newBestBadge.Transform;
-        for (var t = 0f; t < BadgePopTime; t += Time.deltaTime)
-        {
-            var progress = t / BadgePopTime;
-            var size = progress < 0.6f ? BadgeOvershoot * progress / 0.6f : BadgeOvershoot + (1f - BadgeOvershoot) * (progress - 0.6f) / 0.4f;
-            badge.LocalScale = new Vector3(size, size, 1f);
-            yield return null;
-        }
-        badge.LocalScale = Vector3.One;
+        yield return LevelFinishLoader.pop(newBestBadge.Transform);
     }
 }

@@ -152,8 +152,8 @@ public sealed class LevelFinishLoader : Component
         }
     }
 
-    // Grows past full size and settles back, like a stamp landing.
-    private static IEnumerator pop(Transform target)
+    /// <summary>Grows past full size and settles back, like a stamp landing.</summary>
+    internal static IEnumerator pop(Transform target)
     {
         for (var t = 0f; t < StarPopTime; t += Time.deltaTime)
         {

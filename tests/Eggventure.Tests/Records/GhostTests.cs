@@ -41,15 +41,7 @@ public sealed class GhostTests : IDisposable
         var path = PlayTheReplay();
         Assert.True(File.Exists(Path.Combine(Data, GhostStore.FolderName, "Scene1.json")));
 
-        using var game = Eggventure.Boot.GameSetup.Create(new Eggventure.Boot.GameSettings
-        {
-            ContentDirectory = Eggventure.Engine.Scenes.ContentLocator.Find(),
-            DataDirectory = Data,
-            Logger = new Logger { WriteToStandardError = false },
-        });
-        RecordSettings.For(game).SetRaceMyBest(true);
-        Eggventure.Boot.GameSetup.Start(game, "Scene1");
-        game.Frame(1 / 60.0);
+        using var game = Start(raceMyBest: true, frames: 1);
         Assert.Equal("Scene1", game.ActiveScene.Name);
         for (var frame = 0; frame < path.Count; frame++)
         {
@@ -85,7 +77,8 @@ public sealed class GhostTests : IDisposable
         Assert.Single(File.ReadAllLines(Path.Combine(Data, Eggventure.Boot.GameSetup.LogFileName)), l => l.Contains("made before the level changed", StringComparison.Ordinal));
     }
 
-    private GameRuntime Start(bool raceMyBest = false)
+    /// <summary>The game in the first level with the kept records and ghost, <paramref name="frames"/> frames after asking for it.</summary>
+    private GameRuntime Start(bool raceMyBest = false, int frames = 30)
     {
         var game = Eggventure.Boot.GameSetup.Create(new Eggventure.Boot.GameSettings
         {
@@ -95,7 +88,7 @@ public sealed class GhostTests : IDisposable
         });
         RecordSettings.For(game).SetRaceMyBest(raceMyBest);
         Eggventure.Boot.GameSetup.Start(game, "Scene1");
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < frames; i++)
         {
             game.Frame(1 / 60.0);
         }
