@@ -17,7 +17,9 @@ public sealed record FinishedRun(int Level, long Frames, long? PreviousBest, int
 /// The player's records on this device: per level the best time, most eggs, best stars, attempts and deaths, the
 /// fox's fall in the last level, and the whole game. They live in <c>records.json</c> in the data directory, a file
 /// of their own, never in the save string: written after every change like the store (a temporary file, flushed,
-/// renamed into place, the folder flushed), so a killed game leaves the old or the new file whole. A file that does
+/// renamed into place, the folder flushed), so a killed game leaves the old or the new file whole. The writing is
+/// done beside the game (a flushed write costs a frame's worth of time), and finished before the run lets the data
+/// directory go. A file that does
 /// not read is set aside as <c>records.json.damaged</c> (an earlier one is never overwritten) with one warning, and
 /// the records start again; the game plays on either way.
 /// </summary>
@@ -35,12 +37,15 @@ public sealed class GameRecords
 
     private readonly Logger _log;
     private readonly string? _path;
+    private readonly DeferredFileWriter _writer;
     private LevelRecord[] _levels;
-    private bool _writeWarned;
+    private int _writeWarned;
 
-    private GameRecords(string? directory, Logger log)
+    private GameRecords(string? directory, Logger log, GameRuntime runtime)
     {
         _log = log;
+        _writer = new DeferredFileWriter(WriteFailed);
+        runtime.Disposing += _writer.Close;
         _levels = Enumerable.Range(0, SceneNames.LevelCount).Select(_ => new LevelRecord()).ToArray();
         WholeGame = new WholeGameRecord();
         if (directory is null)
@@ -56,7 +61,7 @@ public sealed class GameRecords
     public static GameRecords For(GameRuntime runtime)
     {
         var holder = s_run.For(runtime);
-        return holder.records ??= new GameRecords(runtime.App.DataDirectory, runtime.Logger);
+        return holder.records ??= new GameRecords(runtime.App.DataDirectory, runtime.Logger, runtime);
     }
 
     public static GameRecords Current => For(GameRuntime.CurrentOrThrow);
@@ -158,22 +163,21 @@ public sealed class GameRecords
 
     private void Save()
     {
-        if (_path is null)
+        if (_path is not null)
         {
-            return;
+            _writer.Write(_path, RecordsFile.Write(_levels, WholeGame));
         }
-        try
+    }
+
+    /// <summary>Waits until the records asked to be written are on the disk.</summary>
+    public void Flush() => _writer.Flush();
+
+    // Records are a pleasure, not progress: one warning, and the game plays on with them in memory.
+    private void WriteFailed(string path, Exception e)
+    {
+        if (Interlocked.Exchange(ref _writeWarned, 1) == 0)
         {
-            SafeFile.ReplaceDurably(_path, RecordsFile.Write(_levels, WholeGame));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Records are a pleasure, not progress: one warning, and the game plays on with them in memory.
-            if (!_writeWarned)
-            {
-                _writeWarned = true;
-                _log.Warning($"Could not write the records {_path} ({e.Message}); they are kept for this run only.");
-            }
+            _log.Warning($"Could not write the records {path} ({e.Message}); they are kept for this run only.");
         }
     }
 }

@@ -7,7 +7,7 @@ namespace Eggventure.Records;
 
 /// <summary>
 /// The ghosts of a run: the best finished run of each level, kept beside the records as
-/// <c>ghosts/SceneN.json</c> in the data directory (written like the records; a new best replaces it), and a run
+/// <c>ghosts/SceneN.json</c> in the data directory (written like the records, beside the game; a new best replaces it), and a run
 /// given with <c>--ghost FILE</c>, which is raced in its level instead. A run made in a level that has changed since
 /// (its level file's fingerprint differs) is not raced, with one information line.
 /// </summary>
@@ -28,10 +28,13 @@ public sealed class GhostStore
     private readonly Dictionary<int, GhostTrack?> _best = new();
     private readonly Dictionary<int, string> _hashes = new();
     private readonly HashSet<GhostTrack> _refused = new();
+    private readonly DeferredFileWriter _writer;
 
     private GhostStore(GameRuntime runtime)
     {
         _log = runtime.Logger;
+        _writer = new DeferredFileWriter((path, e) => _log.Warning($"Could not keep the ghost run {path} ({e.Message}); it races in this run only."));
+        runtime.Disposing += _writer.Close;
         _folder = runtime.App.DataDirectory is { } data ? Path.Combine(data, FolderName) : null;
         _content = runtime.App.ContentDirectory;
     }
@@ -96,17 +99,9 @@ public sealed class GhostStore
     public void KeepBest(int level, GhostTrack track)
     {
         _best[level] = track;
-        if (PathOf(level) is not { } path)
+        if (PathOf(level) is { } path)
         {
-            return;
-        }
-        try
-        {
-            SafeFile.ReplaceDurably(path, track.Write());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"Could not keep the ghost run {path} ({e.Message}); it races in this run only.");
+            _writer.Write(path, track.Write());
         }
     }
 
