@@ -47,10 +47,30 @@ public sealed class RecordScreensTests
         FinishScene3(runtime, 300);
         Assert.Equal(("Time 0:05.00", "Best 0:05.00"), (TextOf(runtime, "TimeText"), TextOf(runtime, "BestText")));
         Assert.True(runtime.FindObjectIncludingInactive("NewBestBadge")!.ActiveSelf);
+        Assert.Equal(1, Fanfares());
 
         FinishScene3(runtime, 600);
         Assert.Equal(("Time 0:10.00", "Best 0:05.00"), (TextOf(runtime, "TimeText"), TextOf(runtime, "BestText")));
         Assert.False(runtime.FindObjectIncludingInactive("NewBestBadge")!.ActiveSelf);
+        Assert.Equal(1, Fanfares());
+    }
+
+    private static int Fanfares() =>
+        Eggventure.Audio.AudioManagerScript.Instance!.sounds.Where(s => s.name == SoundNames.NewBest).Sum(s => s.source?.PlayCount ?? 0);
+
+    [Fact]
+    public void Play_on_a_new_game_starts_the_whole_games_clock()
+    {
+        using var runtime = GameSetup.Create(new GameSettings { ContentDirectory = ContentLocator.Find(), Logger = new Logger { WriteToStandardError = false } });
+        GameSetup.Start(runtime, null);
+        Frames(runtime, 5);
+        Assert.Null(GameRecords.For(runtime).WholeGame.RunFrames);
+
+        runtime.UI.ClickButton("PlayButton");
+        Frames(runtime, 2);
+
+        Assert.Equal(SceneNames.Prologue, runtime.ActiveScene.Name);
+        Assert.Equal(0L, GameRecords.For(runtime).WholeGame.RunFrames);
     }
 
     [Fact]
