@@ -76,6 +76,7 @@ public static class SoundNames
     public const string UiDenied = "uiDenied";
     public const string Purchase = "purchase";
     public const string StarAppear = "starAppear";
+    public const string NewBest = "newBest";
     public const string GateLocked = "gateLocked";
     public const string GateOpen = "gateOpen";
     public const string KeyPick = "keyPick";

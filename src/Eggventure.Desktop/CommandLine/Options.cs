@@ -20,6 +20,8 @@ public sealed record Options
           --input FILE         play an input script (one command a line: <frame> down|up|tap <control>,
                                or <frame> click <button object name>; # starts a comment)
           --record FILE        write what is pressed as an input script that --input plays back
+          --ghost FILE         race the run in FILE as a ghost in its level (a ghost file from a data
+                               directory's ghosts folder, e.g. a friend's best run)
           --dump-state FILE    at the end write the game state, the hero, the enemies, the store and the
                                warnings as JSON
           --screenshot FILE    at the end save a PNG of the last frame (window mode)
@@ -54,6 +56,7 @@ public sealed record Options
     public string? Scene { get; init; }
     public string? InputFile { get; init; }
     public string? RecordFile { get; init; }
+    public string? GhostFile { get; init; }
     public string? DumpStateFile { get; init; }
     public string? ScreenshotFile { get; init; }
     public int Seed { get; init; } = 1;
@@ -83,6 +86,7 @@ public sealed record Options
                 "--scene" => WithText(options, arg, Value(), (o, v) => o with { Scene = v }),
                 "--input" => WithText(options, arg, Value(), (o, v) => o with { InputFile = v }),
                 "--record" => WithText(options, arg, Value(), (o, v) => o with { RecordFile = v }),
+                "--ghost" => WithText(options, arg, Value(), (o, v) => o with { GhostFile = v }),
                 "--dump-state" => WithText(options, arg, Value(), (o, v) => o with { DumpStateFile = v }),
                 "--screenshot" => WithText(options, arg, Value(), (o, v) => o with { ScreenshotFile = v }),
                 "--frames" => WithNumber(options, arg, Value(), 1, (o, v) => o with { Frames = v }),

@@ -60,6 +60,11 @@ public static class GameProgram
             error.WriteLine($"eggventure: {e.Message}");
             return null;
         }
+        if (options.GhostFile is { } ghost && Records.GhostStore.ReadFile(ghost, out var why) is null)
+        {
+            error.WriteLine($"eggventure: '{ghost}' is not a ghost run: {why}");
+            return null;
+        }
         if (options.Scene is { } scene && !SceneCatalog.SceneNames(content).Contains(scene))
         {
             error.WriteLine($"eggventure: there is no scene '{scene}' (scenes: {string.Join(", ", SceneCatalog.SceneNames(content))})");
@@ -147,6 +152,10 @@ public static class GameProgram
         if (audio is not null)
         {
             runtime.Logger.Info("sound device opened");
+        }
+        if (options.GhostFile is { } ghostFile)
+        {
+            Records.GhostStore.For(runtime).Given = Records.GhostStore.ReadFile(ghostFile, out var ignored);
         }
         var perf = options.Perf ? new PerfRecorder() : null;
         if (window is not null)

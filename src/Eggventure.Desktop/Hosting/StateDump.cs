@@ -40,6 +40,7 @@ public static class StateDump
             ["games"] = GamesOf(runtime),
             ["ads"] = AdsOf(runtime),
             ["share"] = ShareOf(runtime),
+            ["records"] = Records.RecordsReport.Of(runtime),
             ["store"] = store,
             ["warnings"] = new JsonArray(runtime.Logger.Warnings.Select(w => (JsonNode?)JsonValue.Create(w)).ToArray()),
         };

@@ -108,6 +108,9 @@ public sealed class GameRuntime : IDisposable
 
     public void MakeCurrent() => t_current = this;
 
+    /// <summary>Told when the run ends, after its objects are gone and before the store lets the data directory go.</summary>
+    public event Action? Disposing;
+
     // ---- the frame -------------------------------------------------------------------------------------
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
@@ -668,6 +671,7 @@ public sealed class GameRuntime : IDisposable
         {
             DestroyImmediate(o);
         }
+        Disposing?.Invoke();
         Audio.Dispose();
         Prefs.Dispose();
         if (t_current == this)

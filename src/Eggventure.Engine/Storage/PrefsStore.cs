@@ -18,8 +18,6 @@ public sealed class PrefsStore : IDisposable
     /// <summary>The game's own store stays far below this; a larger file is damage, not progress.</summary>
     public const long MaxFileBytes = 4 << 20;
 
-    private const int MaxDamagedCopies = 100;
-
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
     // Members of a type the store does not use ("Volume": 0.5): written back as they were, so nothing is lost.
@@ -238,50 +236,9 @@ public sealed class PrefsStore : IDisposable
     /// Moves a damaged file out of the way under a name of its own, so the next save can take its place and it can
     /// still be recovered by hand. Earlier damaged copies are never overwritten.
     /// </summary>
-    private string? SetAside(string path)
-    {
-        for (var n = 1; n <= MaxDamagedCopies; n++)
-        {
-            var target = n == 1 ? path + DamagedSuffix : $"{path}{DamagedSuffix}.{n}";
-            if (File.Exists(target) || Directory.Exists(target))
-            {
-                continue;
-            }
-            try
-            {
-                if (Directory.Exists(path))
-                {
-                    Directory.Move(path, target);
-                }
-                else
-                {
-                    File.Move(path, target);
-                }
-                return target;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log.Write(LogLevel.Warning, $"Could not set the damaged {path} aside as {target}: {e.Message}");
-                return null;
-            }
-        }
-        return null;
-    }
+    private string? SetAside(string path) => SafeFile.SetAside(path, DamagedSuffix, message => _log.Write(LogLevel.Warning, message));
 
-    /// <summary>Temporary files of a run that was killed mid-write; with the directory locked, none is in use.</summary>
-    private static void RemoveStaleTemporaryFiles(string directory)
-    {
-        try
-        {
-            foreach (var stale in Directory.EnumerateFiles(directory, FileName + "*.tmp"))
-            {
-                SafeFile.TryDelete(stale);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
+    private static void RemoveStaleTemporaryFiles(string directory) => SafeFile.RemoveStaleTemporaryFiles(directory, FileName);
 }
 
 /// <summary>Shortcuts for components.</summary>

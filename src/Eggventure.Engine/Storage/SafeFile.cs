@@ -9,6 +9,8 @@ namespace Eggventure.Engine.Storage;
 /// </summary>
 public static class SafeFile
 {
+    private const int MaxSetAsideCopies = 100;
+
     /// <summary>
     /// Reads at most <paramref name="maxBytes"/> bytes. Gives false with no problem when nothing is there, and false
     /// with a short reason when something is there that is not a readable file of that size.
@@ -70,6 +72,79 @@ public static class SafeFile
         }
         Native.fsync(fd);
         Native.close(fd);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="bytes"/> in place of the file at <paramref name="path"/> so that a crash at any moment
+    /// leaves the old file or the new one whole: a temporary file of its own, flushed, renamed over the old one,
+    /// then the folder flushed.
+    /// </summary>
+    public static void ReplaceDurably(string path, ReadOnlySpan<byte> bytes)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(directory);
+        var temp = TemporaryNameFor(path);
+        try
+        {
+            WriteDurably(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        FlushDirectory(directory);
+    }
+
+    /// <summary>
+    /// Moves a damaged file (or whatever stands in its place) out of the way as <c>path + suffix</c>, or
+    /// <c>path + suffix + ".2"</c>, … so an earlier damaged copy is never overwritten and each can still be recovered
+    /// by hand. Gives the new name, or null (with a warning) when it could not be moved.
+    /// </summary>
+    public static string? SetAside(string path, string suffix, Action<string> warn)
+    {
+        for (var n = 1; n <= MaxSetAsideCopies; n++)
+        {
+            var target = n == 1 ? path + suffix : $"{path}{suffix}.{n}";
+            if (File.Exists(target) || Directory.Exists(target))
+            {
+                continue;
+            }
+            try
+            {
+                if (Directory.Exists(path))
+                {
+                    Directory.Move(path, target);
+                }
+                else
+                {
+                    File.Move(path, target);
+                }
+                return target;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                warn($"Could not set the damaged {path} aside as {target}: {e.Message}");
+                return null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Temporary files of a run that was killed mid-write; call only while the data directory is locked, when none is in use.</summary>
+    public static void RemoveStaleTemporaryFiles(string directory, string fileName)
+    {
+        try
+        {
+            foreach (var stale in Directory.EnumerateFiles(directory, fileName + "*.tmp"))
+            {
+                TryDelete(stale);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>A unique name beside <paramref name="path"/>, so two writers never share a temporary file.</summary>

@@ -62,6 +62,9 @@ public sealed class LevelFinishLoader : Component
     /// <summary>The golden eggs level <paramref name="number"/> holds, as the rating counts them.</summary>
     public static int eggsOfLevel(int number) => LevelCatalogue.Current.EggTable()[number];
 
+    /// <summary>The rating of <paramref name="picked"/> eggs of <paramref name="total"/>: from half of them on the level is passed.</summary>
+    public static int starsFor(int picked, int total) => picked >= total ? 3 : picked >= total / 2 ? 2 : 1;
+
     public void checkRating()
     {
         if (!tryReadLevel(ManagerScript.playingSceneName, out level))
@@ -73,7 +76,7 @@ public sealed class LevelFinishLoader : Component
         var picked = ManagerScript.inLvlCounter;
         var total = eggCountInLvl[level];
         showHeadings(picked, total);
-        var stars = picked >= total ? 3 : picked >= total / 2 ? 2 : 1;
+        var stars = starsFor(picked, total);
         showStars(stars);
         if (stars == 1)
         {
@@ -173,8 +176,8 @@ public sealed class LevelFinishLoader : Component
         }
     }
 
-    // Grows past full size and settles back, like a stamp landing.
-    private static IEnumerator pop(Transform target)
+    /// <summary>Grows past full size and settles back, like a stamp landing.</summary>
+    internal static IEnumerator pop(Transform target)
     {
         for (var t = 0f; t < StarPopTime; t += Time.deltaTime)
         {

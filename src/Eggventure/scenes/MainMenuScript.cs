@@ -92,6 +92,7 @@ public sealed class MainMenuScript : Component
             if (Runtime.PendingScene is not null)
             {
                 InstanceLookup.Of(AudioManagerScript.Instance)?.toggleBGSoundMutenessForStory();
+                Records.GameRecords.For(Runtime).newGameStarted();
             }
             return;
         }

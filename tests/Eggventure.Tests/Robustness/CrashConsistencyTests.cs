@@ -10,7 +10,8 @@ namespace Eggventure.Tests.Robustness;
 /// <summary>
 /// Kills the real game at random moments of save-heavy play, again and again on the same data, as a power cut or a
 /// killed process would. After every kill the store must load cleanly, and no save that had reached the disk before
-/// the kill may be missing.
+/// the kill may be missing. The records file (records.json) is held to the same: it reads cleanly after every kill and
+/// keeps every attempt it had on disk.
 /// </summary>
 public sealed class CrashConsistencyTests(ITestOutputHelper output) : IDisposable
 {
@@ -39,16 +40,18 @@ public sealed class CrashConsistencyTests(ITestOutputHelper output) : IDisposabl
         output.WriteLine($"{perChain * Chains} kills, {saves} saves seen on disk, {results.Sum(r => r.MidWrite)} kills with a write in progress, nothing lost");
         Assert.All(results, r => Assert.True(r.Failure is null, r.Failure));
         Assert.True(saves > Chains, "the play saved too seldom for the kills to mean anything");
+        Assert.True(results.Sum(r => r.RecordWritesSeen) > Chains, "the records were written too seldom for the kills to mean anything");
     }
 
-    private sealed record ChainResult(string? Failure, int SavesSeen, int MidWrite);
+    private sealed record ChainResult(string? Failure, int SavesSeen, int MidWrite, int RecordWritesSeen = 0);
 
     private ChainResult RunChain(int chain, int kills, string script, long frames)
     {
         var data = Path.Combine(_dir, $"data{chain}");
         var random = new Random(Seed + chain);
         var lastSeen = SaveOnDisk.None;
-        int saves = 0, midWrite = 0;
+        var attemptsSeen = 0;
+        int saves = 0, midWrite = 0, recordWrites = 0;
         for (var kill = 0; kill < kills; kill++)
         {
             var killAt = TimeSpan.FromSeconds(random.NextDouble() * MaxKillSeconds);
@@ -63,6 +66,13 @@ public sealed class CrashConsistencyTests(ITestOutputHelper output) : IDisposabl
                 }
                 saves += seen.Time > lastSeen.Time ? 1 : 0;
                 lastSeen = seen.Time >= lastSeen.Time ? seen : lastSeen;
+                var attempts = RecordsOnDisk.Attempts(data, out problem);
+                if (problem is not null)
+                {
+                    return new ChainResult($"chain {chain}, kill {kill}: while the game ran, {problem}", saves, midWrite, recordWrites);
+                }
+                recordWrites += attempts > attemptsSeen ? 1 : 0;
+                attemptsSeen = Math.Max(attemptsSeen, attempts);
                 Thread.Sleep(1);
             }
             if (kill % 2 == 1)
@@ -72,12 +82,12 @@ public sealed class CrashConsistencyTests(ITestOutputHelper output) : IDisposabl
             }
             midWrite += IsWriting(data) ? 1 : 0;
             game.Kill();
-            if (Check(data, lastSeen) is { } failure)
+            if ((Check(data, lastSeen) ?? RecordsOnDisk.Check(data, attemptsSeen)) is { } failure)
             {
-                return new ChainResult($"chain {chain}, kill {kill} after {killAt.TotalSeconds:0.000} s: {failure}\n{game.Errors}", saves, midWrite);
+                return new ChainResult($"chain {chain}, kill {kill} after {killAt.TotalSeconds:0.000} s: {failure}\n{game.Errors}", saves, midWrite, recordWrites);
             }
         }
-        return new ChainResult(null, saves, midWrite);
+        return new ChainResult(null, saves, midWrite, recordWrites);
     }
 
     private static void WaitForAWrite(string data, GameProcess game)
@@ -153,6 +163,46 @@ public sealed class CrashConsistencyTests(ITestOutputHelper output) : IDisposabl
                 problem = $"{path} was seen half written: {e.Message}";
                 return None;
             }
+        }
+    }
+
+    /// <summary>The records file as the next start reads it, and as a reader sees it while the game runs.</summary>
+    private static class RecordsOnDisk
+    {
+        /// <summary>Opens the records the way the next start will: cleanly, with every attempt seen on disk before the kill.</summary>
+        public static string? Check(string data, int attemptsSeen)
+        {
+            var log = new Logger { WriteToStandardError = false };
+            using var runtime = new GameRuntime(new CodeSceneSource(), new GameRuntimeOptions { Logger = log, App = new ApplicationInfo { DataDirectory = data } });
+            var attempts = Eggventure.Records.GameRecords.For(runtime).Level(1).Attempts;
+            if (log.Warnings.Count > 0)
+            {
+                return $"the records did not load cleanly: {string.Join("; ", log.Warnings)}";
+            }
+            return attempts >= attemptsSeen ? null : $"records were lost: {attemptsSeen} attempts had been on disk, the file now holds {attempts}";
+        }
+
+        /// <summary>The first level's attempts in the file now; a file seen half written is a problem.</summary>
+        public static int Attempts(string data, out string? problem)
+        {
+            problem = null;
+            var path = Path.Combine(data, Eggventure.Records.GameRecords.FileName);
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                return 0;
+            }
+            var read = Eggventure.Records.RecordsFile.Parse(bytes, out var why);
+            if (read is null)
+            {
+                problem = $"{path} was seen half written: {why}";
+                return 0;
+            }
+            return read.Value.Levels[0].Attempts;
         }
     }
 }

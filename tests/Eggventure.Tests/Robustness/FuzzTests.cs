@@ -49,6 +49,41 @@ public sealed class FuzzTests : IDisposable
         }, Fuzz.Show);
     }
 
+    private static readonly byte[] s_goodRecords = Encoding.UTF8.GetBytes(
+        "{\"levels\": {\"Scene1\": {\"bestFrames\": 2416, \"bestEggs\": 6, \"bestStars\": 3, \"attempts\": 4, \"deaths\": 1}, "
+        + "\"Scene9\": {\"attempts\": 2, \"foxFallFrames\": 2102}}, \"wholeGame\": {\"runFrames\": 9000}}");
+
+    [Fact]
+    public void Any_records_file_loads_without_throwing_is_set_aside_whole_when_it_does_not_read_and_takes_the_next_write()
+    {
+        var dir = Path.Combine(_dir, "records");
+        var main = Path.Combine(dir, Eggventure.Records.GameRecords.FileName);
+        Fuzz.Check(Fuzz.Spoilt(s_goodRecords, "\"Scene10\"", "\"attempts\": -3", "\"bestFrames\": \"1\"", "{\"Scene1\": 5}"), LongRun.FuzzCases, spoilt =>
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllBytes(main, spoilt);
+            var log = new Logger { WriteToStandardError = false };
+
+            var records = RecordsIn(dir, log);
+
+            var setAside = main + Eggventure.Records.GameRecords.DamagedSuffix;
+            var readable = Eggventure.Records.RecordsFile.Parse(spoilt, out _) is not null;
+            Assert.Equal(!readable, File.Exists(setAside));
+            Assert.True(!File.Exists(setAside) || File.ReadAllBytes(setAside).AsSpan().SequenceEqual(spoilt), "the damaged file was not kept as it was");
+            Assert.Equal(readable ? 0 : 1, log.Warnings.Count);
+            var attempts = records.Level(1).Attempts;
+            records.attemptStarted(1);
+            Assert.Equal(attempts + 1, RecordsIn(dir, new Logger { WriteToStandardError = false }).Level(1).Attempts);
+            Directory.Delete(dir, recursive: true);
+        }, Fuzz.Show);
+    }
+
+    private static Eggventure.Records.GameRecords RecordsIn(string dir, Logger log)
+    {
+        using var runtime = new GameRuntime(new CodeSceneSource(), new GameRuntimeOptions { Logger = log, App = new ApplicationInfo { DataDirectory = dir } });
+        return Eggventure.Records.GameRecords.For(runtime);
+    }
+
     [Fact]
     public void Any_save_string_reads_or_is_refused_with_a_reason_and_never_throws()
     {

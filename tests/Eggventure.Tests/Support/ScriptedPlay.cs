@@ -17,12 +17,18 @@ internal sealed class ScriptedPlay : IDisposable
     private readonly InputScript _script;
     private long _frame;
 
-    public ScriptedPlay(string level, string? startingSave = null)
+    /// <param name="dataDirectory">Where the run keeps its store and records; null keeps them in memory.</param>
+    public ScriptedPlay(string level, string? startingSave = null, string? dataDirectory = null)
     {
         var content = ContentLocator.Find();
         Replay = ReplayFile.Of(level);
         _script = InputScript.Load(Replay.Path);
-        Runtime = GameSetup.Create(new GameSettings { ContentDirectory = content, Logger = new Logger { WriteToStandardError = false } });
+        Runtime = GameSetup.Create(new GameSettings
+        {
+            ContentDirectory = content,
+            DataDirectory = dataDirectory,
+            Logger = new Logger { WriteToStandardError = false },
+        });
         (startingSave is null ? Replay : Replay with { StartingSave = startingSave }).PrepareStore(Runtime.Prefs);
         GameSetup.Start(Runtime, level);
     }

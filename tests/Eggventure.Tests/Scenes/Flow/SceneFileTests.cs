@@ -37,16 +37,17 @@ public class SceneFileTests
         using var world = FromFiles(maxUnlockedLevel: 9);
         world.Go(FlowWorld.LevelSelect);
 
-        Assert.Equal("Level1Button", world.Runtime.UI.Focused?.Name);
+        // The cursor starts on the furthest open level, here the last one.
+        Assert.Equal("Level9Button", world.Runtime.UI.Focused?.Name);
         for (var i = 0; i < 8; i++)
         {
-            world.Runtime.Input.Press(Controls.NavigateRight);
+            world.Runtime.Input.Press(Controls.NavigateLeft);
             world.Frame();
         }
 
         var focused = world.Runtime.UI.Focused!;
         var row = world.Runtime.FindObject("LevelRow")!.GetComponent<ScrollRow>()!.Rect;
-        Assert.Equal("Level9Button", focused.Name);
+        Assert.Equal("Level1Button", focused.Name);
         Assert.InRange(focused.Rect.X, row.X, row.X + row.Width - focused.Rect.Width);
     }
 
