@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggventure.Enemies;
 using Eggventure.Engine;
 using Eggventure.Engine.Physics;
 
@@ -8,6 +9,7 @@ namespace Eggventure.Level;
 /// Brings a released falling body to rest on the ground below it. The lair's crushers pass through what they meet
 /// once they fall (so they strike the fox instead of stopping on him), and without this they would sink through
 /// the floor and out of sight. The body rests on the lowest edge its solid boxes had before they became trigger areas.
+/// Its blow is the fall: resting, it hurts nobody, as the crusher that dropped out of sight never did.
 /// </summary>
 public sealed class LandingStop : Component
 {
@@ -43,6 +45,10 @@ public sealed class LandingStop : Component
         body.Transform.Position = new Vector3(origin.X, hit.Point.Y + restHeight, body.Transform.Position.Z);
         body.Velocity = Vector2.Zero;
         body.BodyType = RigidbodyType2D.Kinematic;
+        foreach (var damage in body.GameObject.GetComponents<EnemyDamage>())
+        {
+            damage.Enabled = false;
+        }
         hasLanded = true;
     }
 

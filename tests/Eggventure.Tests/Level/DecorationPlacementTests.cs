@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggventure.Enemies;
 using Eggventure.Engine;
 using Eggventure.Engine.Graphics;
 using Eggventure.Engine.Physics;
@@ -62,6 +63,27 @@ public sealed class DecorationPlacementTests
             .Where(d => d.depth > AllowedDepth)
             .ToList();
         Assert.True(sunk.Count == 0, string.Join('\n', sunk));
+    }
+
+    [Fact]
+    public void A_lair_crusher_that_has_come_down_rests_harmless_where_it_landed()
+    {
+        using var runtime = RealContent.Runtime(new CodeSceneSource());
+        runtime.LoadFirstScene("Scene9");
+        var trap = runtime.Objects.Select(o => o.GetComponent<FPTrapActivator>()).OfType<FPTrapActivator>().First();
+        runtime.Frame(1 / 60.0);
+        var hanging = trap.body!.GetComponent<EnemyDamage>()!.Enabled;
+
+        trap.body.BodyType = RigidbodyType2D.Dynamic;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            runtime.Frame(1 / 60.0);
+        }
+
+        Assert.True(hanging);
+        Assert.True(trap.GetComponent<LandingStop>()!.hasLanded);
+        Assert.True(trap.body.IsKinematic);
+        Assert.False(trap.body.GetComponent<EnemyDamage>()!.Enabled);
     }
 
     [Fact]
