@@ -33,7 +33,7 @@ public sealed class SceneLoadingScript : Component
     /// <summary>The line that says what opens a locked level when its card is chosen; hidden until then.</summary>
     public Text? lockedNote;
 
-    [RuntimeState] private UISystem? listeningTo;
+    [RuntimeState] private FeedbackSubscription? feedback;
     [RuntimeState] private float noteHideTime;
     [RuntimeState] private RectTransform? shakingCard;
     [RuntimeState] private Vector2 shakeHome;
@@ -65,19 +65,11 @@ public sealed class SceneLoadingScript : Component
     public static string lockedLevelNote(int highestOpenLevel) =>
         highestOpenLevel < 1 ? "Start a new game first" : $"Finish level {highestOpenLevel} first";
 
-    protected override void OnEnable()
-    {
-        listeningTo = Runtime.UI;
-        listeningTo.Feedback += heard;
-    }
+    protected override void OnEnable() => (feedback ??= new FeedbackSubscription(heard)).Listen(Runtime.UI);
 
     protected override void OnDisable()
     {
-        if (listeningTo is not null)
-        {
-            listeningTo.Feedback -= heard;
-            listeningTo = null;
-        }
+        feedback?.Stop();
         stopShaking();
     }
 
