@@ -121,7 +121,7 @@ internal sealed partial class SceneBuilder
                 continue;
             }
             var spot = new Vector3((column + 0.5f) * map.CellSize + shift, -row * map.CellSize, 0f);
-            Place(source, null, obj, spot + rule.Offset, rule.SortingOrder);
+            Place(source, null, obj, spot + rule.Offset, rule.SortingOrder, rule.SetInGround);
         }
     }
 
@@ -136,7 +136,7 @@ internal sealed partial class SceneBuilder
         return new ScatterRule(sources, minStep, maxStep, from, Math.Min(to, map.Width - 1),
             JsonKeys.Optional(json, "on") is { } on ? (string)_values.ReadValue(on, typeof(string), site.Nested("on")) : null,
             ReadWhole(json, "room", 0, site), ReadWhole(json, "headroom", 1, site), ReadOffset(json, site),
-            ReadNumber(json, "jitter", 0f, site), ReadSortingOrder(json, sources[0], site), seed);
+            ReadNumber(json, "jitter", 0f, site), ReadSortingOrder(json, sources[0], site), seed, ReadSetInGround(json, site));
     }
 
     private (int Min, int Max) ReadSteps(JsonElement json, FileSite site)
@@ -219,7 +219,7 @@ internal sealed partial class SceneBuilder
 
     private sealed record ScatterRule(
         PlacedSource[] Sources, int MinStep, int MaxStep, int From, int To, string? On, int Room, int Headroom,
-        Vector3 Offset, float Jitter, int SortingOrder, int Seed);
+        Vector3 Offset, float Jitter, int SortingOrder, int Seed, bool SetInGround);
 }
 
 /// <summary>FNV-1a over a text: the same number in every run and on every machine, unlike string hash codes.</summary>

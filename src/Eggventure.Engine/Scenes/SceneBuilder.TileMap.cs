@@ -12,9 +12,9 @@ namespace Eggventure.Engine.Scenes;
 internal sealed partial class SceneBuilder
 {
     private static readonly string[] s_tileMapKeys = ["cellSize", "rows", "decorative", "entities", "legend", "fallZones", "scatter"];
-    private static readonly string[] s_legendKeys = ["prefab", "picture", "name", "offset", "override", "sortingOrder"];
+    private static readonly string[] s_legendKeys = ["prefab", "picture", "name", "offset", "override", "sortingOrder", "setInGround"];
     private static readonly string[] s_fallZoneKeys = ["prefab", "depth", "height", "span"];
-    private static readonly string[] s_scatterKeys = ["prefab", "picture", "every", "on", "room", "headroom", "offset", "jitter", "sortingOrder", "columns", "seed"];
+    private static readonly string[] s_scatterKeys = ["prefab", "picture", "every", "on", "room", "headroom", "offset", "jitter", "sortingOrder", "columns", "seed", "setInGround"];
     private static readonly string[] s_spans = ["gaps", "level"];
 
     /// <summary>Running numbers per prefab or picture name of the objects placed from grids in this file.</summary>
@@ -110,7 +110,8 @@ internal sealed partial class SceneBuilder
             throw site.Nested("override").Error("only a prefab entry takes an override; a picture entry is a plain picture");
         }
         var name = JsonKeys.Optional(json, "name") is { } n ? ReadPlacedName(n, site.Nested("name")) : null;
-        return new LegendEntry(source, name, ReadOffset(json, site), JsonKeys.Optional(json, "override"), ReadSortingOrder(json, source, site), site);
+        return new LegendEntry(source, name, ReadOffset(json, site), JsonKeys.Optional(json, "override"), ReadSortingOrder(json, source, site),
+            ReadSetInGround(json, site), site);
     }
 
     private string ReadPlacedName(JsonElement json, FileSite site)
@@ -194,17 +195,21 @@ internal sealed partial class SceneBuilder
         {
             throw entry.Site.Error($"'{key}' is named '{entry.Name}', so it may stand in one cell only");
         }
-        var placed = Place(entry.Source, entry.Name, obj, cell + entry.Offset, entry.SortingOrder);
+        var placed = Place(entry.Source, entry.Name, obj, cell + entry.Offset, entry.SortingOrder, entry.SetInGround);
         if (entry.Override is { } overrides)
         {
             ApplyOverrides(overrides, placed, _file.InObject($"{PathOf(obj)}/{placed.Name}"));
         }
     }
 
+    /// <summary>"setInGround": true marks pieces meant to stand partly inside solid tiles.</summary>
+    private bool ReadSetInGround(JsonElement json, FileSite site) =>
+        JsonKeys.Optional(json, "setInGround") is { } value && (bool)_values.ReadValue(value, typeof(bool), site.Nested("setInGround"));
+
     private static Vector3 CellCenter(TileMap map, int column, int row) => new(map.LocalCellCenter(column, row), 0f);
 
     /// <summary>A prefab copy or a picture object under the tile map's object, named by its legend entry or numbered.</summary>
-    private GameObject Place(PlacedSource source, string? name, GameObject map, Vector3 localPosition, int sortingOrder)
+    private GameObject Place(PlacedSource source, string? name, GameObject map, Vector3 localPosition, int sortingOrder, bool setInGround = false)
     {
         name ??= NextPlacedName(source.Name);
         GameObject placed;
@@ -221,6 +226,10 @@ internal sealed partial class SceneBuilder
             sprite.SortingOrder = sortingOrder;
         }
         placed.Transform.LocalPosition = localPosition;
+        if (setInGround)
+        {
+            placed.AddComponent<SetInGround>();
+        }
         return placed;
     }
 
@@ -244,5 +253,5 @@ internal sealed partial class SceneBuilder
 
     private sealed record PlacedSource(string Name, bool IsPrefab, Picture? Picture);
 
-    private sealed record LegendEntry(PlacedSource Source, string? Name, Vector3 Offset, JsonElement? Override, int SortingOrder, FileSite Site);
+    private sealed record LegendEntry(PlacedSource Source, string? Name, Vector3 Offset, JsonElement? Override, int SortingOrder, bool SetInGround, FileSite Site);
 }

@@ -30,6 +30,8 @@ public sealed class UISystem
     private readonly List<Selectable> _remembered = new();
 
     private Selectable? _pressed;
+    /// <summary>A locked choice under the pointer's press, refused on release if the pointer is still on it.</summary>
+    private Selectable? _refusedPress;
     private ScrollRow? _dragRow;
     private bool _pointerSeen;
     private Vector2 _pointer;
@@ -129,6 +131,10 @@ public sealed class UISystem
         if (Hovered == selectable)
         {
             Hovered = null;
+        }
+        if (_refusedPress == selectable)
+        {
+            _refusedPress = null;
         }
     }
 
@@ -523,6 +529,11 @@ public sealed class UISystem
             handler.PointerDown(point);
             TellBoundPress(handler, down: true);
         }
+        else if (handler is not null && handler.CanHoldFocus)
+        {
+            // A locked choice the pointer picks is refused as one picked by the keys is, not passed over in silence.
+            _refusedPress = handler;
+        }
         if (handler is not Slider && hit?.GetComponentInParent<ScrollRow>() is { Enabled: true } row)
         {
             _dragRow = row;
@@ -532,9 +543,14 @@ public sealed class UISystem
 
     private void PointerMove(Vector2 point)
     {
-        if (_dragRow is not null && _dragRow.DragTo(point) && _pressed is not null)
+        if (_dragRow is not null && _dragRow.DragTo(point) && (_pressed ?? _refusedPress) is not null)
         {
             // The press became a scroll: the button under the finger lets go without a click.
+            _refusedPress = null;
+            if (_pressed is null)
+            {
+                return;
+            }
             var cancelled = _pressed;
             _pressed = null;
             cancelled.PointerOver = false;
@@ -550,6 +566,11 @@ public sealed class UISystem
 
     private void PointerUp(Vector2 point)
     {
+        if (_refusedPress is { } refused && SelectableAt(point) == refused && !Leaving)
+        {
+            Feedback?.Invoke(refused, UIFeedback.Refused);
+        }
+        _refusedPress = null;
         var released = _pressed;
         var row = _dragRow;
         _pressed = null;

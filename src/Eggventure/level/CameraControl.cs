@@ -8,11 +8,25 @@ namespace Eggventure.Level;
 /// <summary>
 /// Follows the target with a smoothed lag, in the physics step. On creation it records the scene being played
 /// (the finish screen, the death panel and the music read it) and before the first frame starts the scene's music.
+/// A boss it is told to watch is shown when it falls: the camera turns to where it went down, then back.
 /// </summary>
 public sealed class CameraControl : Component
 {
+    /// <summary>
+    /// While a fall is shown the camera leans this share of the way from it towards the target, at most
+    /// <see cref="DefeatLeanLimit"/> units, so a hero close by stays in the picture beside it.
+    /// </summary>
+    private const float DefeatLean = 0.35f;
+    private const float DefeatLeanLimit = 4f;
+
     public Transform? target;
     public float smoothing = 5f;
+
+    /// <summary>A boss whose defeat the player should see, wherever the target is when it comes.</summary>
+    public GameObject? watchedBoss;
+
+    /// <summary>How long the camera frames the spot where the watched boss fell, in seconds of game time.</summary>
+    public float defeatShotSeconds = 3f;
 
     /// <summary>
     /// Where the camera starts beside the target (x, y; its depth stays), which frames the whole level, since the
@@ -22,6 +36,12 @@ public sealed class CameraControl : Component
     public Vector2? startOffset;
 
     [RuntimeState] private Vector3 offset;
+    [RuntimeState] private Vector3 bossLastSeen;
+    [RuntimeState] private bool bossWasSeen;
+    [RuntimeState] private float defeatShotEnd = float.NegativeInfinity;
+
+    /// <summary>The camera is framing the watched boss's fall instead of following the target.</summary>
+    public bool isShowingDefeat => Time.time < defeatShotEnd;
 
     protected override void Awake()
     {
@@ -47,7 +67,29 @@ public sealed class CameraControl : Component
         {
             return;
         }
+        watchBoss();
+        var aim = target.Position + offset;
+        if (isShowingDefeat)
+        {
+            // The fall is framed across; the height stays the target's, so the ground stays where it was on screen.
+            aim.X = bossLastSeen.X + Math.Clamp((aim.X - bossLastSeen.X) * DefeatLean, -DefeatLeanLimit, DefeatLeanLimit);
+        }
         var factor = MathF.Min(1f, smoothing * Time.deltaTime);
-        Transform.Position = Vector3.Lerp(Transform.Position, target.Position + offset, factor);
+        Transform.Position = Vector3.Lerp(Transform.Position, aim, factor);
+    }
+
+    private void watchBoss()
+    {
+        if (watchedBoss is { IsDestroyed: false })
+        {
+            bossLastSeen = watchedBoss.Transform.Position;
+            bossWasSeen = true;
+            return;
+        }
+        if (bossWasSeen)
+        {
+            bossWasSeen = false;
+            defeatShotEnd = Time.time + defeatShotSeconds;
+        }
     }
 }

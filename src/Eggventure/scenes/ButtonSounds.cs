@@ -18,22 +18,11 @@ public sealed class ButtonSounds : Component
     public GameObject? watchedPanel;
 
     [RuntimeState] private bool panelWasOpen;
-    [RuntimeState] private UISystem? listeningTo;
+    [RuntimeState] private FeedbackSubscription? feedback;
 
-    protected override void OnEnable()
-    {
-        listeningTo = Runtime.UI;
-        listeningTo.Feedback += heard;
-    }
+    protected override void OnEnable() => (feedback ??= new FeedbackSubscription(heard)).Listen(Runtime.UI);
 
-    protected override void OnDisable()
-    {
-        if (listeningTo is not null)
-        {
-            listeningTo.Feedback -= heard;
-            listeningTo = null;
-        }
-    }
+    protected override void OnDisable() => feedback?.Stop();
 
     protected override void Start() => panelWasOpen = watchedPanel is { ActiveInHierarchy: true };
 

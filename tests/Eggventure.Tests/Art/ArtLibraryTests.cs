@@ -49,7 +49,7 @@ public class ArtLibraryTests(PaintedArt art) : IClassFixture<PaintedArt>
     public void BackdropsJoinSeamlesslyAtTheirLeftAndRightEdges()
     {
         var backdrops = art.ByName.Values.Where(p => p.Name.StartsWith("bg_", StringComparison.Ordinal)).ToList();
-        Assert.Equal(47, backdrops.Count);
+        Assert.Empty(BackdropsTheScenesName().Except(backdrops.Select(p => p.Name)));
         foreach (var picture in backdrops)
         {
             var image = picture.Image!;
@@ -97,6 +97,18 @@ public class ArtLibraryTests(PaintedArt art) : IClassFixture<PaintedArt>
         {
             Assert.True(row == expected, $"{name} stands on row {row}, the idle frame on {expected}");
         }
+    }
+
+    /// <summary>Every backdrop picture a scene file names, so the seam check covers each one a player sees.</summary>
+    private static IEnumerable<string> BackdropsTheScenesName()
+    {
+        var scenes = Path.Combine(Eggventure.Engine.Scenes.ContentLocator.Find(), "scenes");
+        var names = Directory.EnumerateFiles(scenes, "*.json")
+            .SelectMany(file => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(file), "\"(bg_[a-z0-9_]+)\"").Select(m => m.Groups[1].Value))
+            .Distinct()
+            .ToList();
+        Assert.NotEmpty(names);
+        return names;
     }
 
     private static int VisiblePixels(PixelImage image)

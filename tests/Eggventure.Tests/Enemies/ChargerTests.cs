@@ -182,6 +182,89 @@ public sealed class ChargerTests
         Assert.False(changed);
     }
 
+    [Fact]
+    public void A_hog_left_alone_never_rolls_again_sooner_than_five_seconds_after_a_roll()
+    {
+        using var bench = Charger<WildHogController>(out var rig);
+        var hog = (WildHogController)rig.Charger;
+        var turns = new List<float>();
+        var facing = hog.isFacingRight;
+        while (bench.Now < 300f)
+        {
+            bench.Advance(Bench.Tick);
+            if (hog.isFacingRight != facing)
+            {
+                turns.Add(bench.Now);
+                facing = hog.isFacingRight;
+            }
+        }
+        var gaps = turns.Zip(turns.Skip(1), (first, next) => next - first).ToList();
+
+        Assert.True(gaps.Count > 20, $"only {turns.Count} turns in 300 s");
+        // A roll comes in the first frame strictly after the five seconds are up: a frame later here.
+        Assert.InRange(gaps.Min(), 5f, 5f + 2 * (float)Bench.Tick);
+    }
+
+    /// <summary>
+    /// The hero touches an enemy's wide detection area and its body's own collider: two trigger areas on one object,
+    /// each reporting him. Stands in for both with two colliders of his.
+    /// </summary>
+    private static Collider SecondColliderOf(Rig rig)
+    {
+        var second = rig.Hero.GameObject.AddComponent<BoxCollider2D>();
+        second.Enabled = false;
+        return second;
+    }
+
+    [Theory]
+    [InlineData(typeof(EnemyCrabController))]
+    [InlineData(typeof(WildHogController))]
+    public void Touching_a_second_area_of_the_charger_neither_restarts_its_delay_nor_does_leaving_one_of_two_stop_it(Type kind)
+    {
+        var rig = new Rig();
+        using var bench = kind == typeof(EnemyCrabController) ? Charger<EnemyCrabController>(out rig) : Charger<WildHogController>(out rig);
+        var body = SecondColliderOf(rig);
+        bench.AdvanceTo(10);
+        rig.Charger.Enter(rig.Hero);
+        StayAndStep(bench, rig);
+        bench.AdvanceTo(10.5);
+        rig.Charger.Enter(body);
+
+        bench.AdvanceTo(11);
+        var onTime = StayAndStep(bench, rig);
+        rig.Body.Velocity = new Vector2(-3f, 0f);
+        rig.Charger.Exit(body);
+        var afterLeavingOne = (rig.Body.Velocity.X, rig.Charging);
+        rig.Charger.Exit(rig.Hero);
+
+        Assert.NotEqual(0f, onTime);
+        Assert.Equal((-3f, true), afterLeavingOne);
+        Assert.Equal((0f, false), (rig.Body.Velocity.X, rig.Charging));
+    }
+
+    [Theory]
+    [InlineData(typeof(EnemyCrabController))]
+    [InlineData(typeof(WildHogController))]
+    public void Two_areas_reporting_the_hero_in_one_step_give_one_push(Type kind)
+    {
+        var rig = new Rig();
+        using var bench = kind == typeof(EnemyCrabController) ? Charger<EnemyCrabController>(out rig) : Charger<WildHogController>(out rig);
+        var body = SecondColliderOf(rig);
+        rig.Charger.Enter(rig.Hero);
+        rig.Charger.Enter(body);
+        StayAndStep(bench, rig);
+        bench.Advance(1.5);
+        var single = StayAndStep(bench, rig);
+
+        rig.Body.Velocity = Vector2.Zero;
+        rig.Charger.Stay(rig.Hero);
+        rig.Charger.Stay(body);
+        bench.Advance(0.03);
+
+        Assert.Equal(Speed * 0.02f, MathF.Abs(single), 3);
+        Assert.Equal(single, rig.Body.Velocity.X, 3);
+    }
+
     /// <summary>Compares (float, bool, bool, bool) tuples with a tolerance on the float.</summary>
     private sealed class ApproxTuple : IEqualityComparer<(float, bool, bool, bool)>
     {

@@ -69,8 +69,11 @@ public sealed class EnemyPrefabTests
         var shooters = templates.SelectMany(t => t.GetComponentsInChildren<CannonShoot>(includeInactive: true)).ToList();
 
         Assert.All(projectiles, p => Assert.True(p.GetComponent<Destroyer>() is { aliveTime: > 0f }, $"the projectile '{p.Name}' has no Destroyer, so its shots would never go away"));
-        Assert.Equal(4, shooters.Count);
+        Assert.NotEmpty(shooters);
         Assert.All(shooters, s => Assert.True(s.projectile?.GetComponent<Destroyer>() is not null, $"{s.Name} shoots '{s.projectile?.Name}', which has no Destroyer"));
+        Assert.All(shooters, s => Assert.True(CannonShoot.ShotDelayFrames(s.Tag) is not null, $"{s.Name} is tagged '{s.Tag}', which lets no shot go"));
+        Assert.All(shooters, s => Assert.True(s.shootLocation is not null && s.shootRate > 0f && s.shootChance < 10,
+            $"{s.Name} needs a muzzle, a rate above 0 and a chance to fire (location {s.shootLocation?.GameObject.Name}, rate {s.shootRate}, chance {s.shootChance})"));
     }
 
     [Fact]

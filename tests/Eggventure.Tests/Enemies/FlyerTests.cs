@@ -142,6 +142,92 @@ public sealed class FlyerTests
         Assert.Equal(0, fly.Buzz.PlayCount);
     }
 
+    /// <summary>Heading right, a hero at a bearing b (counter-clockwise from the heading) gives the steering value −sin b.</summary>
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(20f, 0.9f)]
+    [InlineData(-20f, 0.9f)]
+    [InlineData(-90f, 0.9f)]
+    [InlineData(90f, 1f)]
+    [InlineData(180f, 1f)]
+    public void Chasing_it_shrinks_a_little_while_it_turns_and_not_while_it_dives_straight_or_swings_round_hard(float heroBearing, float scale)
+    {
+        using var bench = Flyer(out var fly, heroAt: 10f * new Vector2(MathF.Cos(heroBearing * MathF.PI / 180f), MathF.Sin(heroBearing * MathF.PI / 180f)));
+        fly.Controller.Enter(fly.Hero);
+        fly.Controller.Stay(fly.Hero);
+
+        bench.Advance(Bench.Tick);
+
+        Assert.Equal(new Vector3(scale, scale, 1f), fly.Controller.Transform.LocalScale);
+        Assert.Equal(scale < 1f, fly.Anim.GetBool("IsTurning"));
+        Assert.Equal(scale == 1f, fly.Anim.GetBool("IsAttacking"));
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(60f, false)]
+    [InlineData(120f, true)]
+    [InlineData(180f, true)]
+    [InlineData(-100f, true)]
+    public void Chasing_it_never_shows_upside_down_its_picture_flips_whenever_it_heads_leftwards(float heading, bool flipped)
+    {
+        using var bench = Flyer(out var fly);
+        fly.Controller.Transform.Rotation = heading;
+        fly.Controller.Enter(fly.Hero);
+        fly.Controller.Stay(fly.Hero);
+
+        bench.Advance(Bench.Tick);
+
+        Assert.Equal(flipped, fly.Controller.GetComponent<SpriteRenderer>()!.FlipY);
+    }
+
+    [Fact]
+    public void Leaving_one_of_two_of_its_areas_the_hero_is_still_chased_until_he_leaves_both()
+    {
+        using var bench = Flyer(out var fly);
+        var second = fly.Hero.GameObject.AddComponent<BoxCollider2D>();
+        second.Enabled = false;
+        fly.Controller.Enter(fly.Hero);
+        fly.Controller.Enter(second);
+        fly.Controller.Stay(fly.Hero);
+        bench.Advance(Bench.Tick);
+
+        fly.Controller.Exit(second);
+        var afterOne = fly.Controller.isChasing;
+        fly.Controller.Exit(fly.Hero);
+
+        Assert.True(afterOne);
+        Assert.False(fly.Controller.isChasing);
+    }
+
+    [Fact]
+    public void A_fish_splashes_once_when_the_hero_comes_into_its_area_however_many_of_his_colliders_touch_it()
+    {
+        EnemyFishFloater? fish = null;
+        AudioSource? splash = null;
+        Collider? hero = null;
+        using var bench = Bench.Start(_ =>
+        {
+            var root = Bench.Object("Fish", new Vector2(100, 0));
+            splash = root.AddComponent<AudioSource>();
+            splash.Clip = new AudioClip("splash", new float[4410], 44100, 1);
+            fish = root.AddComponent<EnemyFishFloater>();
+            hero = Bench.Ghost(Bench.Object("Hero", new Vector2(50, 0), "Player"));
+        });
+        var (theFish, theHero, sound) = (fish!, hero!, splash!);
+        var second = theHero.GameObject.AddComponent<BoxCollider2D>();
+        second.Enabled = false;
+
+        theFish.Enter(theHero);
+        theFish.Enter(second);
+        var firstVisit = sound.PlayCount;
+        theFish.Exit(second);
+        theFish.Exit(theHero);
+        theFish.Enter(second);
+
+        Assert.Equal((1, 2), (firstVisit, sound.PlayCount));
+    }
+
     private sealed class Swimmer
     {
         public Component Controller = null!;

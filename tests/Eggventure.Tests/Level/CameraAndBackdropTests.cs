@@ -222,4 +222,64 @@ public class CameraAndBackdropTests
         Assert.Equal(0f, MathF.IEEERemainder(x - 1f, 16f), 3);
         Assert.Equal(4f, clouds.Transform.Position.Y);
     }
+
+    [Fact]
+    public void When_a_watched_boss_falls_the_camera_turns_to_where_it_went_down_leaning_towards_the_hero_then_goes_back()
+    {
+        CameraControl? control = null;
+        var boss = new GameObject[1];
+        using var runtime = Run("Scene4", () =>
+        {
+            (control, _) = AddFollowingCamera(5f);
+            boss[0] = new GameObject("Boss");
+            boss[0].Transform.Position = new Vector3(-10, 3, 0);
+            control.watchedBoss = boss[0];
+        });
+        runtime.Frame(0.02);
+        runtime.Frame(0.02);
+        var whileItLives = control!.Transform.Position;
+
+        Component.Destroy(boss[0]);
+        for (var i = 0; i < 50; i++)
+        {
+            runtime.Frame(0.02);
+        }
+        var aSecondAfter = (control.Transform.Position, control.isShowingDefeat);
+        for (var i = 0; i < 150; i++)
+        {
+            runtime.Frame(0.02);
+        }
+
+        Assert.Equal(Vector3.Zero with { Z = -10 }, whileItLives);
+        Assert.InRange(aSecondAfter.Position.X, -6.6f, -6.4f);
+        Assert.Equal(0f, aSecondAfter.Position.Y, 3);
+        Assert.True(aSecondAfter.isShowingDefeat);
+        Assert.False(control.isShowingDefeat);
+        Assert.InRange(control.Transform.Position.X, -0.1f, 0.1f);
+    }
+
+    [Fact]
+    public void Ruvos_defeat_is_in_sight_though_it_falls_behind_the_hero()
+    {
+        using var play = new Eggventure.Tests.Support.ScriptedPlay("Scene6");
+        GameObject? defeat = null;
+        while (defeat is null && play.Frame < 1300)
+        {
+            play.Step();
+            defeat = play.Runtime.Objects.FirstOrDefault(o => !o.IsDestroyed && o.Name.StartsWith("RuvoDefeat", StringComparison.Ordinal));
+        }
+        Assert.NotNull(defeat);
+        var hero = play.Runtime.FindObject("Hero")!.Transform.Position.X;
+        var camera = play.Runtime.FindObject("Main Camera")!.Transform;
+        var seen = new List<float>();
+        for (var i = 0; i < 120; i++)
+        {
+            play.Step();
+            seen.Add(MathF.Abs(camera.Position.X - defeat.Transform.Position.X));
+        }
+
+        // A view is about 17.8 units wide: the fall is framed in its middle half for the last second of those two.
+        Assert.True(MathF.Abs(hero - defeat.Transform.Position.X) > 4.5f, "the replay no longer drops Ruvo behind the hero");
+        Assert.All(seen.Skip(60), distance => Assert.InRange(distance, 0f, 4.5f));
+    }
 }

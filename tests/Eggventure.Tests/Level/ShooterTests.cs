@@ -104,25 +104,26 @@ public sealed class ShooterTests
         Assert.InRange(rig.Shots(bench), 250, 310);
     }
 
+    /// <summary>
+    /// The hero stands in the area for 100 s, reported every frame: one chance a second whether or not it fires, so
+    /// a chance of five fires on about half of them, and a failed roll does not try again at the next frame.
+    /// </summary>
     [Theory]
-    [InlineData(10)]
-    [InlineData(0)]
-    public void A_failed_roll_still_waits_a_full_rate_before_the_next_chance(int chance)
+    [InlineData(10, 0, 0)]
+    [InlineData(5, 35, 65)]
+    [InlineData(0, 95, 100)]
+    public void A_failed_roll_still_waits_a_full_rate_before_the_next_chance(int chance, int fewest, int most)
     {
         using var bench = Shooter(out var rig, "SpikeShooterAI_Right", chance: chance, rate: 1f);
 
-        rig.Shooter.Stay(rig.Hero);
-        bench.Advance(0.5);
-        rig.Shooter.Stay(rig.Hero);
-        bench.Advance(0.5);
-        rig.Shooter.Stay(rig.Hero);
-        var soundsInTheFirstSecond = rig.Sound.PlayCount;
-        bench.Advance(Bench.Tick);
-        rig.Shooter.Stay(rig.Hero);
-        bench.Advance(1);
+        while (bench.Now < 100f)
+        {
+            rig.Shooter.Stay(rig.Hero);
+            bench.Advance(Bench.Tick);
+        }
 
-        Assert.Equal(chance == 10 ? 0 : 1, soundsInTheFirstSecond);
-        Assert.Equal(chance == 10 ? 0 : 2, rig.Shots(bench));
+        Assert.InRange(rig.Sound.PlayCount, fewest, most);
+        Assert.InRange(rig.Shots(bench), fewest, most);
     }
 
     [Fact]

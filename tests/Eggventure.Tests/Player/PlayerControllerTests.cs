@@ -76,6 +76,31 @@ public sealed class PlayerControllerTests
         Assert.Equal(1, world.Played("playerAttack"));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void A_blast_lets_go_of_a_held_direction_so_it_must_be_pressed_again_after_the_blast(int direction)
+    {
+        using var world = Airborne();
+        Action<bool> hold = direction > 0 ? world.Controller.moveRight : world.Controller.moveLeft;
+        hold(true);
+        world.Frame();
+        world.Controller.playerAttack();
+        world.Frame();
+        world.Body.Velocity = Vector2.Zero;
+
+        world.Frame();
+        var duringTheBlast = world.Body.Velocity.X;
+        world.RunSeconds(3);
+        var afterIt = (PlayerController.attacking, world.Body.Velocity.X);
+        hold(true);
+        world.Frame();
+
+        Assert.Equal(0f, duringTheBlast);
+        Assert.Equal((false, 0f), afterIt);
+        Assert.Equal(direction * LevelWorld.MaxSpeed, world.Body.Velocity.X);
+    }
+
     [Fact]
     public void Without_rage_blasts_the_attack_does_nothing()
     {

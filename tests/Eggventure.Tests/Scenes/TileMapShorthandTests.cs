@@ -84,6 +84,26 @@ public sealed class TileMapShorthandTests : IDisposable
         Assert.All(first, p => Assert.True(p.X is > 1f and < 13f or > 19f and < 29f, $"x = {p.X}"));
     }
 
+    [Fact]
+    public void Pieces_set_into_the_ground_on_purpose_carry_the_mark_and_no_others_do()
+    {
+        var ground = Build("""
+            "rows":     ["ab..", "####"],
+            "legend": {
+              "a": { "picture": "hero", "setInGround": true },
+              "b": { "picture": "hero", "setInGround": false }
+            },
+            "scatter": [
+              { "picture": "hero", "every": 1, "columns": [2, 2], "setInGround": true },
+              { "picture": "hero", "every": 1, "columns": [2, 2] }
+            ]
+            """);
+
+        var marked = ground.Transform.Children.Select(t => (t.LocalPosition.X, t.GameObject.GetComponent<SetInGround>() is not null)).ToList();
+
+        Assert.Equal([(0.5f, true), (1.5f, false), (2.5f, true), (2.5f, false)], marked);
+    }
+
     [Theory]
     [InlineData("""{ "rows": ["##", "###"] }""", "field 'rows[1]': the row is 3 cells wide, the first terrain row 2")]
     [InlineData("""{ "rows": ["##", "##"], "entities": [".."] }""", "field 'entities': 1 entity rows do not lie over 2 terrain rows")]
