@@ -1,0 +1,86 @@
+using Eggventure.Boot;
+using Eggventure.Engine;
+using Eggventure.Engine.Input;
+using Eggventure.Engine.Scenes;
+using Eggventure.Engine.UI;
+using Eggventure.Scenes;
+
+namespace Eggventure.Tests.Scenes.Flow;
+
+/// <summary>The prologue and the last level's closing story as the content builds them, played headless.</summary>
+public sealed class StoryScreenTests : IDisposable
+{
+    private readonly GameRuntime _runtime = GameSetup.Create(new GameSettings
+    {
+        ContentDirectory = ContentLocator.Find(),
+        Logger = new Logger { WriteToStandardError = false },
+    });
+
+    public void Dispose() => _runtime.Dispose();
+
+    private void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _runtime.Frame(1 / 60.0);
+        }
+    }
+
+    private void Seconds(double seconds) => Frames((int)Math.Round(seconds * 60));
+
+    /// <summary>Opens the scene's story: the prologue at once, the closing story once the fox has fallen.</summary>
+    private void OpenStory(string scene)
+    {
+        GameSetup.Start(_runtime, scene);
+        Frames(2);
+        if (scene == "Scene9")
+        {
+            Component.Destroy(_runtime.FindObject("FoxBoss")!);
+            Seconds(Scene9Manager.StoryDelay);
+        }
+        // The prologue's first page has faded in by then; the closing story waits for a first Next.
+        Seconds(2);
+    }
+
+    private PrologueManagerScript Slideshow => _runtime.FindComponent<PrologueManagerScript>()!;
+
+    [Theory]
+    [InlineData("prologue")]
+    [InlineData("Scene9")]
+    public void The_story_opens_with_Next_focused_and_its_skip_button_clear_of_every_picture_frame(string scene)
+    {
+        OpenStory(scene);
+
+        var skip = _runtime.UI.FindButton("SkipButton")!.Rect;
+        var frames = Slideshow.panels.Select(p => p!.Transform.Find("Frame")!.GameObject.GetComponent<RectTransform>()!.Rect).ToList();
+
+        Assert.Equal("NextButton", _runtime.UI.Focused?.Name);
+        Assert.NotEmpty(frames);
+        Assert.All(frames, frame => Assert.False(frame.Overlaps(skip), $"{skip} overlaps {frame}"));
+        Assert.True(UIRect.Screen.Contains(skip.Min) && UIRect.Screen.Contains(skip.Max), $"{skip} leaves the screen");
+    }
+
+    [Theory]
+    [InlineData("prologue", new[] { 1, 2, 3 }, "Scene1")]
+    [InlineData("Scene9", new[] { 0, 1, 2 }, "Credits")]
+    public void Enter_on_each_shown_page_walks_the_whole_story_page_by_page(string scene, int[] pagesShown, string after)
+    {
+        OpenStory(scene);
+        var shown = new List<int>();
+
+        for (var press = 0; press <= pagesShown.Length; press++)
+        {
+            _runtime.Input.Press(Controls.Submit);
+            Frames(1);
+            _runtime.Input.Release(Controls.Submit);
+            Seconds(3);
+            if (_runtime.ActiveScene.Name == scene && Slideshow.isWaiting)
+            {
+                shown.Add(Slideshow.currentPanel);
+            }
+        }
+
+        Assert.Equal(pagesShown, shown);
+        Assert.Equal(after, _runtime.ActiveScene.Name);
+    }
+}
