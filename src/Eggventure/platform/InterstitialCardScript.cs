@@ -25,7 +25,6 @@ public sealed class InterstitialCardScript : Component
     [RuntimeState] private Action? whenClosed;
     [RuntimeState] private bool holding;
     [RuntimeState] private bool closed;
-    [RuntimeState] private float timeScaleBefore;
     [RuntimeState] private Selectable? focusBefore;
 
     /// <summary>The card holds the game now (it was opened to wait for the player).</summary>
@@ -60,8 +59,7 @@ public sealed class InterstitialCardScript : Component
     private void holdGame()
     {
         holding = true;
-        timeScaleBefore = Runtime.Clock.TimeScale;
-        Runtime.Clock.TimeScale = 0f;
+        Runtime.Clock.Hold(this);
         Runtime.Input.Hold(this);
         Runtime.Focus.Take(this);
         focusBefore = Runtime.UI.Focused;
@@ -100,7 +98,7 @@ public sealed class InterstitialCardScript : Component
             return;
         }
         holding = false;
-        Runtime.Clock.TimeScale = timeScaleBefore;
+        Runtime.Clock.Release(this);
         Runtime.Input.Release(this);
         Runtime.Focus.GiveBack(this);
         if (focusBefore is { IsDestroyed: false, IsInteractableInHierarchy: true })
