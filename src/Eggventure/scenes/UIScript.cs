@@ -66,11 +66,13 @@ public sealed class UIScript : Component, IGoldenEggCountView
     /// The window lost the keyboard: the player has turned to something else, so the level waits for them in the
     /// pause menu (unless they chose otherwise in the settings, or the hero is already down). A screen the game put up
     /// itself (an ad holds the game and gives it back as it was) takes the focus too, but the window keeps it: no pause.
+    /// Nor while a story covers the level: the story waits for the player anyway, and a pause menu behind it could
+    /// not be seen.
     /// </summary>
     protected override void OnFocusChanged(bool hasFocus)
     {
-        if (!hasFocus && !Runtime.Focus.WindowHasFocus && PlayerSettings.For(Runtime).PauseOnFocusLoss && pauseMenu is { ActiveInHierarchy: false }
-            && Runtime.FindComponent<PlayerHealth>() is not null)
+        if (!hasFocus && !Runtime.Focus.WindowHasFocus && !Runtime.Input.IsHeldByScreen && PlayerSettings.For(Runtime).PauseOnFocusLoss
+            && pauseMenu is { ActiveInHierarchy: false } && Runtime.FindComponent<PlayerHealth>() is not null)
         {
             openPauseMenu();
         }

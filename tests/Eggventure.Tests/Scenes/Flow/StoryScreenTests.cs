@@ -28,7 +28,10 @@ public sealed class StoryScreenTests : IDisposable
 
     private void Seconds(double seconds) => Frames((int)Math.Round(seconds * 60));
 
-    /// <summary>Opens the scene's story: the prologue at once, the closing story once the fox has fallen.</summary>
+    /// <summary>
+    /// Opens the scene's story: the prologue at once, the closing story once the fox has fallen, the rage blast's
+    /// tutorial once Ruvo has.
+    /// </summary>
     private void OpenStory(string scene)
     {
         GameSetup.Start(_runtime, scene);
@@ -37,6 +40,11 @@ public sealed class StoryScreenTests : IDisposable
         {
             Component.Destroy(_runtime.FindObject("FoxBoss")!);
             Seconds(Scene9Manager.StoryDelay);
+        }
+        else if (scene == "Scene6")
+        {
+            Component.Destroy(_runtime.FindObject("RuvoBoss")!);
+            Seconds(4);
         }
         // The prologue's first page has faded in by then; the closing story waits for a first Next.
         Seconds(2);
@@ -81,6 +89,41 @@ public sealed class StoryScreenTests : IDisposable
         }
 
         Assert.Equal(pagesShown, shown);
+        Assert.Equal(after, _runtime.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData("Scene9", true, "Credits")]
+    [InlineData("Scene9", false, "Credits")]
+    [InlineData("Scene6", true, "LevelFinishSceneLoader")]
+    [InlineData("Scene6", false, "LevelFinishSceneLoader")]
+    public void Back_or_a_lost_window_focus_under_a_story_neither_pause_nor_stop_it(string scene, bool backKey, string after)
+    {
+        OpenStory(scene);
+        if (backKey)
+        {
+            _runtime.Input.Press(Controls.Back);
+            Frames(3);
+            _runtime.Input.Release(Controls.Back);
+        }
+        else
+        {
+            _runtime.NotifyFocus(false);
+            Frames(3);
+            _runtime.NotifyFocus(true);
+        }
+        Frames(1);
+        var afterwards = (_runtime.FindObjectIncludingInactive(UIScript.PauseMenuName)!.ActiveSelf, _runtime.Clock.TimeScale);
+
+        for (var press = 0; press < 4; press++)
+        {
+            _runtime.Input.Press(Controls.Submit);
+            Frames(1);
+            _runtime.Input.Release(Controls.Submit);
+            Seconds(3);
+        }
+
+        Assert.Equal((false, 1f), afterwards);
         Assert.Equal(after, _runtime.ActiveScene.Name);
     }
 }
