@@ -56,6 +56,28 @@ public sealed class HudMenusTests : IDisposable
         Assert.Equal((paused, paused ? 0f : 1f), (Find("PauseMenu").ActiveSelf, Time.timeScale));
     }
 
+    [Fact]
+    public void Minimising_the_window_pauses_the_level_and_restoring_it_leaves_the_pause_menu_up()
+    {
+        var window = new Eggventure.Desktop.Hosting.WindowFocusWatch();
+        void Report(bool minimised)
+        {
+            if (window.Update(focused: true, minimised) is { } focus)
+            {
+                _runtime.NotifyFocus(focus);
+            }
+            Frames(1);
+        }
+
+        Report(minimised: false);
+        Report(minimised: true);
+        var minimised = (Find("PauseMenu").ActiveSelf, Time.timeScale);
+        Report(minimised: false);
+
+        Assert.Equal((true, 0f), minimised);
+        Assert.Equal((true, 0f), (Find("PauseMenu").ActiveSelf, Time.timeScale));
+    }
+
     [Theory]
     [InlineData("VolumeButton", "CloseVolumeButton")]
     [InlineData("SettingsButton", "CloseSettingsButton")]
