@@ -639,6 +639,7 @@ public sealed class GameRuntime : IDisposable
     private void SwitchScene(string name)
     {
         Clock.BeginScene();
+        Input.SilenceHeld();
         BuildScene(name);
         RunPendingStarts();
     }

@@ -179,6 +179,16 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// A new scene begins: a key still down from the last one (the back key that left the level select) stays up for
+    /// the game until it is let go, so it does not act again in the scene it led to.
+    /// </summary>
+    internal void SilenceHeld()
+    {
+        _silenced.UnionWith(_held);
+        _silenced.UnionWith(_pressedThisFrame);
+    }
+
     private bool IsSilenced(string control) => _holders.Count > 0 || (_silenced.Count > 0 && _silenced.Contains(control));
 
     /// <summary>The back key (Escape, gamepad Back or B).</summary>
