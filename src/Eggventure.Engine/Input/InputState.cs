@@ -180,6 +180,18 @@ public sealed class InputState
     }
 
     /// <summary>
+    /// The control has done its job in this frame (an Escape that closed a screen): the game reads it as up until it
+    /// is let go, so nothing else hears the same press, and holding it on does not act again.
+    /// </summary>
+    public void Consume(string control)
+    {
+        if (_held.Contains(control) || _pressedThisFrame.Contains(control))
+        {
+            _silenced.Add(control);
+        }
+    }
+
+    /// <summary>
     /// A new scene begins: a key still down from the last one (the back key that left the level select) stays up for
     /// the game until it is let go, so it does not act again in the scene it led to.
     /// </summary>

@@ -55,11 +55,41 @@ public sealed class UIScript : Component, IGoldenEggCountView
 
     protected override void Update()
     {
-        if (GameInput.BackKeyDown && pauseMenu is { ActiveInHierarchy: false })
+        if (GameInput.BackKeyDown)
         {
-            openPauseMenu();
+            onBackKey();
         }
         hidePauseMenuUnderOverlays();
+    }
+
+    /// <summary>
+    /// In play the back key opens the pause menu; not while the hero is down, where the death panel is the screen in
+    /// front and has its own buttons. With the pause menu up, a new press closes what is in front, as players of
+    /// desktop games expect: the volume menu, else the pause menu itself, as Resume does. The settings and
+    /// achievements screens close themselves, and use the press up.
+    /// </summary>
+    private void onBackKey()
+    {
+        if (pauseMenu is null)
+        {
+            return;
+        }
+        if (!pauseMenu.ActiveInHierarchy)
+        {
+            if (Runtime.FindComponent<PlayerHealth>() is not null)
+            {
+                openPauseMenu();
+            }
+            return;
+        }
+        if (!Runtime.Input.WasPressed(Controls.Back) || settingsMenu is { GameObject.ActiveSelf: true }
+            || Runtime.FindComponent<AchievementsScreenScript>() is not null)
+        {
+            return;
+        }
+        closeMenu(volumeMenu is { ActiveSelf: true } ? VolumeMenuName : PauseMenuName);
+        // Held on, the key would open the pause menu again in the next frame.
+        Runtime.Input.Consume(Controls.Back);
     }
 
     /// <summary>

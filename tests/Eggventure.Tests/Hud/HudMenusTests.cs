@@ -98,6 +98,39 @@ public sealed class HudMenusTests : IDisposable
         Assert.Equal((1f, opener, 0f), (PauseAlpha, _runtime.UI.Focused?.Name, Time.timeScale));
     }
 
+    [Theory]
+    [InlineData("VolumeButton", "VolumeMenu")]
+    [InlineData("SettingsButton", "SettingsMenu")]
+    public void Each_back_press_closes_the_screen_in_front_the_menu_over_the_pause_menu_first(string opener, string menu)
+    {
+        Press(Controls.Back);
+        Assert.True(_runtime.UI.ClickButton(opener));
+        Frames(2);
+        var opened = Find(menu).ActiveSelf;
+
+        Press(Controls.Back);
+        var afterOne = (Find(menu).ActiveSelf, Find("PauseMenu").ActiveSelf, Time.timeScale);
+        Press(Controls.Back);
+
+        Assert.True(opened);
+        Assert.Equal((false, true, 0f), afterOne);
+        Assert.Equal((false, 1f), (Find("PauseMenu").ActiveSelf, Time.timeScale));
+    }
+
+    [Fact]
+    public void The_back_key_on_the_death_panel_opens_no_pause_menu_and_one_enter_still_restarts()
+    {
+        _runtime.FindComponent<PlayerHealth>()!.addDamage(100f);
+        Frames(2);
+
+        Press(Controls.Back);
+        var afterBack = (Find("PauseMenu").ActiveSelf, Find("DeathPanel").ActiveSelf, _runtime.UI.Focused?.Name);
+        Press(Controls.Submit);
+
+        Assert.Equal((false, true, "RestartButton"), afterBack);
+        Assert.False(Find("DeathPanel").ActiveSelf);
+    }
+
     [Fact]
     public void One_enter_on_the_death_panel_chooses_its_first_button()
     {
