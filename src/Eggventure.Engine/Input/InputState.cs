@@ -144,6 +144,12 @@ public sealed class InputState
     /// </summary>
     public bool IsHeld(string control) => !IsSilenced(control) && (_held.Contains(control) || _pressedThisFrame.Contains(control));
 
+    /// <summary>
+    /// Down on its device since before this frame, whatever holds or silences it for the game: held, not pressed now
+    /// (the menus ask, when a screen opens under a held key).
+    /// </summary>
+    public bool WasDownBeforeThisFrame(string control) => _held.Contains(control) && !_pressedThisFrame.Contains(control);
+
     public bool WasPressed(string control) => !IsSilenced(control) && _pressedThisFrame.Contains(control);
 
     /// <summary>

@@ -28,6 +28,7 @@ public sealed class UISystem
     private readonly List<Selectable> _candidates = new();
     private readonly List<Selectable> _pendingClicks = new();
     private readonly List<Selectable> _remembered = new();
+    private readonly HashSet<string> _navigationBlocked = new(StringComparer.Ordinal);
 
     private Selectable? _pressed;
     private ScrollRow? _dragRow;
@@ -236,15 +237,45 @@ public sealed class UISystem
 
     private void HandleControl(ControlEvent e)
     {
-        if (e.Down && !NavigationSuspended && NavigationDirection(e.Control) is { } direction)
+        if (NavigationDirection(e.Control) is { } direction)
         {
-            Navigate(direction);
+            if (TakeNavigationPress(e) && !NavigationSuspended)
+            {
+                Navigate(direction);
+            }
         }
         else if (e.Down && !NavigationSuspended && e.Control == Controls.Submit)
         {
             Submit();
         }
         PressBoundButtons(e);
+    }
+
+    /// <summary>
+    /// Whether a navigation event may move the focus: a press, unless its direction was already held when the screen
+    /// in front changed and has not been let go since (a direction held while the hero runs into his death would
+    /// otherwise walk the death panel's focus off Restart, so that Enter no longer restarts).
+    /// </summary>
+    private bool TakeNavigationPress(ControlEvent e)
+    {
+        if (!e.Down)
+        {
+            _navigationBlocked.Remove(e.Control);
+            return false;
+        }
+        return !_navigationBlocked.Contains(e.Control);
+    }
+
+    /// <summary>The focus moved to another screen: directions held now wait to be let go before they move it.</summary>
+    private void BlockHeldDirections()
+    {
+        foreach (var control in s_directions)
+        {
+            if (_runtime.Input.WasDownBeforeThisFrame(control))
+            {
+                _navigationBlocked.Add(control);
+            }
+        }
     }
 
     private void PressBoundButtons(ControlEvent e)
@@ -272,6 +303,9 @@ public sealed class UISystem
             }
         }
     }
+
+    private static readonly string[] s_directions =
+        [Controls.NavigateLeft, Controls.NavigateRight, Controls.NavigateUp, Controls.NavigateDown];
 
     private static Vector2? NavigationDirection(string control) => control switch
     {
@@ -301,6 +335,10 @@ public sealed class UISystem
             Remember(lost);
         }
         SetFocus(Recall() ?? FirstFocus());
+        if (Focused is not null)
+        {
+            BlockHeldDirections();
+        }
     }
 
     private void Remember(Selectable selectable)

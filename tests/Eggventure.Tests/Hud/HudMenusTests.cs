@@ -132,6 +132,27 @@ public sealed class HudMenusTests : IDisposable
     }
 
     [Fact]
+    public void A_direction_held_into_the_death_moves_the_death_panels_focus_only_once_it_has_been_let_go()
+    {
+        // The arrow key runs the hero and steers the menus at once; while held, the system repeats its press.
+        _runtime.Input.Press(GameControls.Right);
+        _runtime.Input.Press(Controls.NavigateRight);
+        Frames(5);
+        _runtime.FindComponent<PlayerHealth>()!.addDamage(100f);
+        Frames(2);
+        _runtime.Input.Press(Controls.NavigateRight);
+        Frames(1);
+        var whileHeld = _runtime.UI.Focused?.Name;
+
+        _runtime.Input.Release(Controls.NavigateRight);
+        Frames(1);
+        Press(Controls.NavigateRight);
+
+        Assert.Equal("RestartButton", whileHeld);
+        Assert.Equal("LevelMenuButton", _runtime.UI.Focused?.Name);
+    }
+
+    [Fact]
     public void One_enter_on_the_death_panel_chooses_its_first_button()
     {
         _runtime.FindComponent<PlayerHealth>()!.addDamage(100f);
