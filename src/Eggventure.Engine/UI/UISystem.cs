@@ -378,12 +378,9 @@ public sealed class UISystem
             FocusVisible = true;
             return;
         }
-        if (!FocusVisible)
-        {
-            // After the pointer, the first press shows where the focus is rather than moving it unseen.
-            FocusVisible = true;
-            return;
-        }
+        // After the pointer the focus is where it pressed last, and the first key moves on from there at once:
+        // swallowing that press only to show the ring read as a lost key.
+        FocusVisible = true;
         if (Focused.Navigate(direction))
         {
             Feedback?.Invoke(Focused, UIFeedback.Moved);
