@@ -1,32 +1,23 @@
-using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.Engine.Input;
-using Eggventure.Engine.Scenes;
 using Eggventure.Engine.UI;
 using Eggventure.Scenes;
+using Eggventure.Tests.Support;
 
 namespace Eggventure.Tests.Scenes.Flow;
 
-/// <summary>The prologue and the last level's closing story as the content builds them, played headless.</summary>
+/// <summary>The prologue, the last level's closing story and the rage blast's tutorial as the content builds them, played headless.</summary>
 public sealed class StoryScreenTests : IDisposable
 {
-    private readonly GameRuntime _runtime = GameSetup.Create(new GameSettings
-    {
-        ContentDirectory = ContentLocator.Find(),
-        Logger = new Logger { WriteToStandardError = false },
-    });
+    private RealGame? _game;
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _game?.Dispose();
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            _runtime.Frame(1 / 60.0);
-        }
-    }
+    private GameRuntime Runtime => _game!.Runtime;
 
-    private void Seconds(double seconds) => Frames((int)Math.Round(seconds * 60));
+    private void Frames(int count) => _game!.Frames(count);
+
+    private void Seconds(double seconds) => _game!.Seconds(seconds);
 
     /// <summary>
     /// Opens the scene's story: the prologue at once, the closing story once the fox has fallen, the rage blast's
@@ -34,23 +25,23 @@ public sealed class StoryScreenTests : IDisposable
     /// </summary>
     private void OpenStory(string scene)
     {
-        GameSetup.Start(_runtime, scene);
+        _game = new RealGame(scene);
         Frames(2);
         if (scene == "Scene9")
         {
-            Component.Destroy(_runtime.FindObject("FoxBoss")!);
+            Component.Destroy(Runtime.FindObject("FoxBoss")!);
             Seconds(Scene9Manager.StoryDelay);
         }
         else if (scene == "Scene6")
         {
-            Component.Destroy(_runtime.FindObject("RuvoBoss")!);
+            Component.Destroy(Runtime.FindObject("RuvoBoss")!);
             Seconds(4);
         }
         // The prologue's first page has faded in by then; the closing story waits for a first Next.
         Seconds(2);
     }
 
-    private PrologueManagerScript Slideshow => _runtime.FindComponent<PrologueManagerScript>()!;
+    private PrologueManagerScript Slideshow => Runtime.FindComponent<PrologueManagerScript>()!;
 
     [Theory]
     [InlineData("prologue")]
@@ -59,10 +50,10 @@ public sealed class StoryScreenTests : IDisposable
     {
         OpenStory(scene);
 
-        var skip = _runtime.UI.FindButton("SkipButton")!.Rect;
+        var skip = Runtime.UI.FindButton("SkipButton")!.Rect;
         var frames = Slideshow.panels.Select(p => p!.Transform.Find("Frame")!.GameObject.GetComponent<RectTransform>()!.Rect).ToList();
 
-        Assert.Equal("NextButton", _runtime.UI.Focused?.Name);
+        Assert.Equal("NextButton", Runtime.UI.Focused?.Name);
         Assert.NotEmpty(frames);
         Assert.All(frames, frame => Assert.False(frame.Overlaps(skip), $"{skip} overlaps {frame}"));
         Assert.True(UIRect.Screen.Contains(skip.Min) && UIRect.Screen.Contains(skip.Max), $"{skip} leaves the screen");
@@ -78,18 +69,18 @@ public sealed class StoryScreenTests : IDisposable
 
         for (var press = 0; press <= pagesShown.Length; press++)
         {
-            _runtime.Input.Press(Controls.Submit);
+            Runtime.Input.Press(Controls.Submit);
             Frames(1);
-            _runtime.Input.Release(Controls.Submit);
+            Runtime.Input.Release(Controls.Submit);
             Seconds(3);
-            if (_runtime.ActiveScene.Name == scene && Slideshow.isWaiting)
+            if (Runtime.ActiveScene.Name == scene && Slideshow.isWaiting)
             {
                 shown.Add(Slideshow.currentPanel);
             }
         }
 
         Assert.Equal(pagesShown, shown);
-        Assert.Equal(after, _runtime.ActiveScene.Name);
+        Assert.Equal(after, Runtime.ActiveScene.Name);
     }
 
     [Theory]
@@ -102,28 +93,28 @@ public sealed class StoryScreenTests : IDisposable
         OpenStory(scene);
         if (backKey)
         {
-            _runtime.Input.Press(Controls.Back);
+            Runtime.Input.Press(Controls.Back);
             Frames(3);
-            _runtime.Input.Release(Controls.Back);
+            Runtime.Input.Release(Controls.Back);
         }
         else
         {
-            _runtime.NotifyFocus(false);
+            Runtime.NotifyFocus(false);
             Frames(3);
-            _runtime.NotifyFocus(true);
+            Runtime.NotifyFocus(true);
         }
         Frames(1);
-        var afterwards = (_runtime.FindObjectIncludingInactive(UIScript.PauseMenuName)!.ActiveSelf, _runtime.Clock.TimeScale);
+        var afterwards = (Runtime.FindObjectIncludingInactive(UIScript.PauseMenuName)!.ActiveSelf, Runtime.Clock.TimeScale);
 
         for (var press = 0; press < 4; press++)
         {
-            _runtime.Input.Press(Controls.Submit);
+            Runtime.Input.Press(Controls.Submit);
             Frames(1);
-            _runtime.Input.Release(Controls.Submit);
+            Runtime.Input.Release(Controls.Submit);
             Seconds(3);
         }
 
         Assert.Equal((false, 1f), afterwards);
-        Assert.Equal(after, _runtime.ActiveScene.Name);
+        Assert.Equal(after, Runtime.ActiveScene.Name);
     }
 }
