@@ -46,14 +46,20 @@ public sealed class StoryScreenTests : IDisposable
     [Theory]
     [InlineData("prologue")]
     [InlineData("Scene9")]
-    public void The_story_opens_with_Next_focused_and_its_skip_button_clear_of_every_picture_frame(string scene)
+    public void The_story_opens_with_Next_focused_and_its_skip_button_a_key_away_and_clear_of_every_picture_frame(string scene)
     {
         OpenStory(scene);
 
         var skip = Runtime.UI.FindButton("SkipButton")!.Rect;
         var frames = Slideshow.panels.Select(p => p!.Transform.Find("Frame")!.GameObject.GetComponent<RectTransform>()!.Rect).ToList();
 
-        Assert.Equal("NextButton", Runtime.UI.Focused?.Name);
+        var openedOn = Runtime.UI.Focused?.Name;
+        Runtime.Input.Press(Controls.NavigateUp);
+        Frames(1);
+        Runtime.Input.Release(Controls.NavigateUp);
+
+        Assert.Equal("NextButton", openedOn);
+        Assert.Equal("SkipButton", Runtime.UI.Focused?.Name);
         Assert.NotEmpty(frames);
         Assert.All(frames, frame => Assert.False(frame.Overlaps(skip), $"{skip} overlaps {frame}"));
         Assert.True(UIRect.Screen.Contains(skip.Min) && UIRect.Screen.Contains(skip.Max), $"{skip} leaves the screen");
