@@ -37,8 +37,7 @@ internal sealed class WindowHost : IGameWindow, IDisposable
     private FramePacer _pacer = null!;
     private WindowDisplay? _display;
     private PerfRecorder? _perf;
-    private bool _hadFocus = true;
-    private bool _everFocused;
+    private readonly WindowFocusWatch _focus = new();
     private bool _hasIcon;
     private bool _measuring;
     private Scene? _shownScene;
@@ -153,13 +152,8 @@ internal sealed class WindowHost : IGameWindow, IDisposable
             // Through the settings, so the choice is kept and the settings screen shows it.
             settings.SetFullscreen(!settings.Fullscreen);
         }
-        // A window that never had the keyboard (a virtual screen without a window manager) has not lost it either:
-        // the game would pause itself the moment it starts.
-        _everFocused |= Raylib.IsWindowFocused();
-        var focus = Raylib.IsWindowFocused() || !_everFocused;
-        if (focus != _hadFocus)
+        if (_focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is { } focus)
         {
-            _hadFocus = focus;
             runtime.NotifyFocus(focus);
         }
     }
@@ -288,9 +282,7 @@ internal sealed class WindowHost : IGameWindow, IDisposable
         {
             return WindowPresence.Hidden;
         }
-        var focused = Raylib.IsWindowFocused();
-        _everFocused |= focused;
-        return focused || !_everFocused || _measuring ? WindowPresence.Shown : WindowPresence.Unfocused;
+        return Raylib.IsWindowFocused() || !_focus.EverFocused || _measuring ? WindowPresence.Shown : WindowPresence.Unfocused;
     }
 
     private double Seconds(long ticks) => ticks / (double)_clock.Frequency;

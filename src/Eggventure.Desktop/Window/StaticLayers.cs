@@ -55,7 +55,20 @@ internal sealed class StaticLayers : IDisposable
     }
 
     /// <summary>Whether the kept picture already shows commands [start, end) for this viewport.</summary>
-    public bool Holds(int start, int end, Viewport viewport) => _hasTarget && _held == (start, end) && _heldViewport == viewport;
+    public bool Holds(int start, int end, Viewport viewport) => _hasTarget && Keeps(start, end, viewport);
+
+    /// <summary>
+    /// Whether the commands [start, end) of this viewport are the ones last drawn into the picture and none of them
+    /// has changed since: a story panel that replaces another one at the same places in the list must be drawn anew.
+    /// </summary>
+    internal bool Keeps(int start, int end, Viewport viewport) => end > start && _held == (start, end) && _heldViewport == viewport;
+
+    /// <summary>Notes that commands [start, end) of the current frame are now what the picture shows.</summary>
+    internal void Kept(int start, int end, Viewport viewport)
+    {
+        _held = (start, end);
+        _heldViewport = viewport;
+    }
 
     /// <summary>Draws commands [start, end) into the kept picture with <paramref name="paint"/>.</summary>
     public void Render(List<DrawCommand> frame, int start, int end, Viewport viewport, Action<DrawCommand> paint)
@@ -75,8 +88,7 @@ internal sealed class StaticLayers : IDisposable
         Raylib.EndMode2D();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        _held = (start, end);
-        _heldViewport = viewport;
+        Kept(start, end, viewport);
     }
 
     /// <summary>Lays the kept picture over what is drawn so far, pixel for pixel, at the viewport's place.</summary>
@@ -113,6 +125,22 @@ internal sealed class StaticLayers : IDisposable
         }
         _previous.Clear();
         _previous.AddRange(frame);
+        if (!comparable || ChangedWithin(_held.Start, _held.End))
+        {
+            _held = (0, 0);
+        }
+    }
+
+    private bool ChangedWithin(int start, int end)
+    {
+        for (var i = start; i < end; i++)
+        {
+            if (_steadyFor[i] == 0)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Exactly the same command: anything kept must look exactly as drawing it again would.</summary>

@@ -641,6 +641,8 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Replaces the scene and starts its components, so the host never draws a scene that has not started.</summary>
     private void SwitchScene(string name)
     {
+        Clock.BeginScene();
+        Input.SilenceHeld();
         BuildScene(name);
         RunPendingStarts();
     }

@@ -18,14 +18,36 @@ public sealed class GameClock
     private double _frameDelta;
     private double _realDelta;
     private float _timeScale = 1f;
+    private readonly List<object> _holders = new();
 
     public float FixedDeltaTime { get; set; } = 0.02f;
 
+    /// <summary>
+    /// How fast game time runs: as the scene set it (its pause menu sets 0), or 0 while a screen in front of the game
+    /// holds the clock (see <see cref="Hold"/>). Every scene starts at 1, whatever the last one left.
+    /// </summary>
     public float TimeScale
     {
-        get => _timeScale;
+        get => _holders.Count > 0 ? 0f : _timeScale;
         set => _timeScale = Math.Max(0f, value);
     }
+
+    /// <summary>
+    /// A screen in front of the game (a full-screen ad) stops game time until it lets go, through scene switches too;
+    /// the scene's own scale is kept for when it does. Holding twice counts once.
+    /// </summary>
+    public void Hold(object holder)
+    {
+        if (!_holders.Contains(holder))
+        {
+            _holders.Add(holder);
+        }
+    }
+
+    public void Release(object holder) => _holders.Remove(holder);
+
+    /// <summary>A new scene runs: a pause its predecessor left behind would freeze it for good.</summary>
+    internal void BeginScene() => _timeScale = 1f;
 
     public bool InFixedStep { get; internal set; }
     public long FrameCount { get; private set; }
@@ -43,7 +65,7 @@ public sealed class GameClock
         FrameCount++;
         _realDelta = Math.Clamp(realDelta, 0, MaximumFrameTime);
         _realTime += _realDelta;
-        _frameDelta = _realDelta * _timeScale;
+        _frameDelta = _realDelta * TimeScale;
         _time += _frameDelta;
     }
 

@@ -144,6 +144,12 @@ public sealed class InputState
     /// </summary>
     public bool IsHeld(string control) => !IsSilenced(control) && (_held.Contains(control) || _pressedThisFrame.Contains(control));
 
+    /// <summary>
+    /// Down on its device since before this frame, whatever holds or silences it for the game: held, not pressed now
+    /// (the menus ask, when a screen opens under a held key).
+    /// </summary>
+    public bool WasDownBeforeThisFrame(string control) => _held.Contains(control) && !_pressedThisFrame.Contains(control);
+
     public bool WasPressed(string control) => !IsSilenced(control) && _pressedThisFrame.Contains(control);
 
     /// <summary>
@@ -177,6 +183,28 @@ public sealed class InputState
             _silenced.UnionWith(_held);
             _silenced.UnionWith(_pressedThisFrame);
         }
+    }
+
+    /// <summary>
+    /// The control has done its job in this frame (an Escape that closed a screen): the game reads it as up until it
+    /// is let go, so nothing else hears the same press, and holding it on does not act again.
+    /// </summary>
+    public void Consume(string control)
+    {
+        if (_held.Contains(control) || _pressedThisFrame.Contains(control))
+        {
+            _silenced.Add(control);
+        }
+    }
+
+    /// <summary>
+    /// A new scene begins: a key still down from the last one (the back key that left the level select) stays up for
+    /// the game until it is let go, so it does not act again in the scene it led to.
+    /// </summary>
+    internal void SilenceHeld()
+    {
+        _silenced.UnionWith(_held);
+        _silenced.UnionWith(_pressedThisFrame);
     }
 
     private bool IsSilenced(string control) => _holders.Count > 0 || (_silenced.Count > 0 && _silenced.Contains(control));

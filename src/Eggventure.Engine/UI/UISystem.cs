@@ -28,6 +28,7 @@ public sealed class UISystem
     private readonly List<Selectable> _candidates = new();
     private readonly List<Selectable> _pendingClicks = new();
     private readonly List<Selectable> _remembered = new();
+    private readonly HashSet<string> _navigationBlocked = new(StringComparer.Ordinal);
 
     private Selectable? _pressed;
     /// <summary>A locked choice under the pointer's press, refused on release if the pointer is still on it.</summary>
@@ -242,15 +243,45 @@ public sealed class UISystem
 
     private void HandleControl(ControlEvent e)
     {
-        if (e.Down && !NavigationSuspended && NavigationDirection(e.Control) is { } direction)
+        if (NavigationDirection(e.Control) is { } direction)
         {
-            Navigate(direction);
+            if (TakeNavigationPress(e) && !NavigationSuspended)
+            {
+                Navigate(direction);
+            }
         }
         else if (e.Down && !NavigationSuspended && e.Control == Controls.Submit)
         {
             Submit();
         }
         PressBoundButtons(e);
+    }
+
+    /// <summary>
+    /// Whether a navigation event may move the focus: a press, unless its direction was already held when the screen
+    /// in front changed and has not been let go since (a direction held while the hero runs into his death would
+    /// otherwise walk the death panel's focus off Restart, so that Enter no longer restarts).
+    /// </summary>
+    private bool TakeNavigationPress(ControlEvent e)
+    {
+        if (!e.Down)
+        {
+            _navigationBlocked.Remove(e.Control);
+            return false;
+        }
+        return !_navigationBlocked.Contains(e.Control);
+    }
+
+    /// <summary>The focus moved to another screen: directions held now wait to be let go before they move it.</summary>
+    private void BlockHeldDirections()
+    {
+        foreach (var control in s_directions)
+        {
+            if (_runtime.Input.WasDownBeforeThisFrame(control))
+            {
+                _navigationBlocked.Add(control);
+            }
+        }
     }
 
     private void PressBoundButtons(ControlEvent e)
@@ -278,6 +309,9 @@ public sealed class UISystem
             }
         }
     }
+
+    private static readonly string[] s_directions =
+        [Controls.NavigateLeft, Controls.NavigateRight, Controls.NavigateUp, Controls.NavigateDown];
 
     private static Vector2? NavigationDirection(string control) => control switch
     {
@@ -307,6 +341,10 @@ public sealed class UISystem
             Remember(lost);
         }
         SetFocus(Recall() ?? FirstFocus());
+        if (Focused is not null)
+        {
+            BlockHeldDirections();
+        }
     }
 
     private void Remember(Selectable selectable)
@@ -346,12 +384,9 @@ public sealed class UISystem
             FocusVisible = true;
             return;
         }
-        if (!FocusVisible)
-        {
-            // After the pointer, the first press shows where the focus is rather than moving it unseen.
-            FocusVisible = true;
-            return;
-        }
+        // After the pointer the focus is where it pressed last, and the first key moves on from there at once:
+        // swallowing that press only to show the ring read as a lost key.
+        FocusVisible = true;
         if (Focused.Navigate(direction))
         {
             Feedback?.Invoke(Focused, UIFeedback.Moved);

@@ -115,6 +115,8 @@ public sealed class AchievementsScreenScript : Component
     {
         if (Runtime.Input.WasPressed(Controls.Back))
         {
+            // One press closes one screen: the pause menu under this one stays.
+            Runtime.Input.Consume(Controls.Back);
             InstanceLookup.Of(AudioManagerScript.Instance)?.playFXSound(SoundNames.UiBack);
             close();
         }

@@ -29,7 +29,6 @@ public sealed class InterstitialCardScript : Component
     [RuntimeState] private Action? whenClosed;
     [RuntimeState] private bool holding;
     [RuntimeState] private bool closed;
-    [RuntimeState] private float timeScaleBefore;
     [RuntimeState] private Selectable? focusBefore;
     [RuntimeState] private AdPromotion? shown;
 
@@ -67,8 +66,7 @@ public sealed class InterstitialCardScript : Component
     private void holdGame()
     {
         holding = true;
-        timeScaleBefore = Runtime.Clock.TimeScale;
-        Runtime.Clock.TimeScale = 0f;
+        Runtime.Clock.Hold(this);
         Runtime.Input.Hold(this);
         Runtime.Focus.Take(this);
         focusBefore = Runtime.UI.Focused;
@@ -118,7 +116,7 @@ public sealed class InterstitialCardScript : Component
             return;
         }
         holding = false;
-        Runtime.Clock.TimeScale = timeScaleBefore;
+        Runtime.Clock.Release(this);
         Runtime.Input.Release(this);
         Runtime.Focus.GiveBack(this);
         if (focusBefore is { IsDestroyed: false, IsInteractableInHierarchy: true })

@@ -191,13 +191,22 @@ public sealed class LevelFinishLoader : Component
         target.LocalScale = Vector3.One;
     }
 
-    // The last level has no level after it, so its finish screen offers no Next.
+    // The last level has no level after it, so its finish screen offers no Next. Next takes the focus as it comes,
+    // unless the player has moved it meanwhile: the Enter of a player who passed should lead on, not restart.
     private IEnumerator showNextLater()
     {
-        yield return new WaitForSeconds(NextButtonDelay);
+        var due = Time.time + NextButtonDelay;
+        // The screen's first focus is chosen with the input of its first frame.
+        yield return null;
+        var openedWith = Runtime.UI.Focused;
+        yield return new WaitForSeconds(due - Time.time);
         if (level < SceneNames.LevelCount)
         {
             btnNext!.GameObject.SetActive(true);
+            if (Runtime.UI.Focused == openedWith)
+            {
+                Runtime.UI.SetFocus(btnNext);
+            }
         }
     }
 }

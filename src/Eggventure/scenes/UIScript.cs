@@ -56,22 +56,54 @@ public sealed class UIScript : Component, IGoldenEggCountView
 
     protected override void Update()
     {
-        if (GameInput.BackKeyDown && pauseMenu is { ActiveInHierarchy: false })
+        if (GameInput.BackKeyDown)
         {
-            openPauseMenu();
+            onBackKey();
         }
         hidePauseMenuUnderOverlays();
+    }
+
+    /// <summary>
+    /// In play the back key opens the pause menu; not while the hero is down, where the death panel is the screen in
+    /// front and has its own buttons. With the pause menu up, pressing it again changes nothing (Resume closes the
+    /// menu), but a screen opened over the menu closes on a new press: the volume menu here; the settings and
+    /// achievements screens close themselves, and use the press up.
+    /// </summary>
+    private void onBackKey()
+    {
+        if (pauseMenu is null)
+        {
+            return;
+        }
+        if (!pauseMenu.ActiveInHierarchy)
+        {
+            if (Runtime.FindComponent<PlayerHealth>() is not null)
+            {
+                openPauseMenu();
+            }
+            return;
+        }
+        if (!Runtime.Input.WasPressed(Controls.Back) || volumeMenu is not { ActiveSelf: true }
+            || settingsMenu is { GameObject.ActiveSelf: true } || Runtime.FindComponent<AchievementsScreenScript>() is not null)
+        {
+            return;
+        }
+        closeMenu(VolumeMenuName);
+        // Held on, the key would open the pause menu again in the next frame.
+        Runtime.Input.Consume(Controls.Back);
     }
 
     /// <summary>
     /// The window lost the keyboard: the player has turned to something else, so the level waits for them in the
     /// pause menu (unless they chose otherwise in the settings, or the hero is already down). A screen the game put up
     /// itself (an ad holds the game and gives it back as it was) takes the focus too, but the window keeps it: no pause.
+    /// Nor while a story covers the level: the story waits for the player anyway, and a pause menu behind it could
+    /// not be seen.
     /// </summary>
     protected override void OnFocusChanged(bool hasFocus)
     {
-        if (!hasFocus && !Runtime.Focus.WindowHasFocus && PlayerSettings.For(Runtime).PauseOnFocusLoss && pauseMenu is { ActiveInHierarchy: false }
-            && Runtime.FindComponent<PlayerHealth>() is not null)
+        if (!hasFocus && !Runtime.Focus.WindowHasFocus && !Runtime.Input.IsHeldByScreen && PlayerSettings.For(Runtime).PauseOnFocusLoss
+            && pauseMenu is { ActiveInHierarchy: false } && Runtime.FindComponent<PlayerHealth>() is not null)
         {
             openPauseMenu();
         }

@@ -79,6 +79,8 @@ public sealed class SettingsMenuScript : Component
         }
         if (Runtime.Input.WasPressed(Controls.Back))
         {
+            // One press closes one screen: the pause menu under this one stays.
+            Runtime.Input.Consume(Controls.Back);
             close();
         }
     }

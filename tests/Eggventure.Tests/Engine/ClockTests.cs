@@ -66,6 +66,45 @@ public class ClockTests
         Assert.Equal(["real", "game"], done);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void Every_scene_starts_at_time_scale_one_whatever_the_last_one_left(float left)
+    {
+        using var runtime = TestRuntime.Start(_ => { }, new CodeSceneSource().Add("B", _ => { }));
+        runtime.Clock.TimeScale = left;
+
+        runtime.LoadScene("B");
+        runtime.Frame(TestRuntime.Frame60);
+        var before = runtime.Clock.Now;
+        runtime.Frame(TestRuntime.Frame60);
+
+        Assert.Equal(1f, runtime.Clock.TimeScale);
+        Assert.Equal(TestRuntime.Frame60, runtime.Clock.Now - before, 5);
+    }
+
+    [Fact]
+    public void A_screen_holding_the_clock_stops_game_time_across_a_scene_switch_and_gives_back_the_scenes_own_scale()
+    {
+        var card = new object();
+        using var runtime = TestRuntime.Start(_ => { }, new CodeSceneSource().Add("B", _ => { }));
+        runtime.Clock.Hold(card);
+        runtime.Clock.TimeScale = 1f;
+        runtime.LoadScene("B");
+        runtime.Frame(TestRuntime.Frame60);
+        var held = (runtime.Clock.TimeScale, runtime.Clock.Now);
+        runtime.Frame(TestRuntime.Frame60);
+        var stillHeld = runtime.Clock.Now;
+
+        runtime.Clock.TimeScale = 0.5f;
+        runtime.Clock.Release(card);
+        runtime.Frame(TestRuntime.Frame60);
+
+        Assert.Equal((0f, held.Now), (held.TimeScale, stillHeld));
+        Assert.Equal(0.5f, runtime.Clock.TimeScale);
+        Assert.Equal(TestRuntime.Frame60 / 2, runtime.Clock.Now - stillHeld, 5);
+    }
+
     [Fact]
     public void Condition_and_next_frame_waits_resume_when_due()
     {

@@ -11,7 +11,7 @@ public sealed class FocusAndHoldTests : IDisposable
 
     public FocusAndHoldTests()
     {
-        _runtime = TestRuntime.Start(_ => new GameObject("Listener").AddComponent<FocusListener>().Heard = _heard);
+        _runtime = TestRuntime.Start(_ => new GameObject("Listener").AddComponent<FocusListener>().Heard = _heard, new CodeSceneSource().Add("B", _ => { }));
         _runtime.Frame(TestRuntime.Frame60);
     }
 
@@ -50,6 +50,31 @@ public sealed class FocusAndHoldTests : IDisposable
 
         Assert.Equal((false, false, true), (Input.IsHeld(Controls.Back), Input.WasPressed(Controls.Back), Input.WasPressedUnderHold(Controls.Back, card)));
         Assert.True(Input.IsHeldByScreen);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void A_key_down_when_a_scene_starts_counts_there_only_once_it_has_been_let_go(int framesHeld)
+    {
+        Input.Press(Controls.Back);
+        for (var i = 0; i < framesHeld; i++)
+        {
+            Frame();
+        }
+        _runtime.LoadScene("B");
+        Frame();
+        var inTheNewScene = new List<bool> { Input.IsHeld(Controls.Back) };
+        Frame();
+        inTheNewScene.Add(Input.IsHeld(Controls.Back));
+
+        Input.Release(Controls.Back);
+        Frame();
+        Input.Press(Controls.Back);
+        Frame();
+
+        Assert.Equal([false, false], inTheNewScene);
+        Assert.True(Input.IsHeld(Controls.Back) && Input.WasPressed(Controls.Back));
     }
 
     // A full-screen ad that comes up over the share sheet: one Escape closes the ad, the next the sheet.

@@ -13,13 +13,13 @@ public class ButtonSoundsTests
     {
         var level = new CodeSceneSource().Add("Scene3", runtime =>
         {
-            new GameObject("GameState").AddComponent<ManagerScript>();
             var audio = new GameObject("Audio").AddComponent<AudioManagerScript>();
             audio.sounds = new[] { "uiClick", "pause", "uiBack" }.Select(name => new Sound
             {
                 name = name, clip = new AudioClip(name, new float[4410], 44100, 1), volume = 1, pitch = 1,
             }).ToArray();
-            runtime.Instantiate(runtime.Assets.FindTemplate("LevelHUD")!);
+            // The back key pauses only while the hero is up.
+            RealContent.FloorWithHudAndHero(runtime);
         });
         using var runtime = RealContent.Runtime(level);
         var heard = new List<string>();

@@ -56,6 +56,28 @@ public sealed class HudMenusTests : IDisposable
         Assert.Equal((paused, paused ? 0f : 1f), (Find("PauseMenu").ActiveSelf, Time.timeScale));
     }
 
+    [Fact]
+    public void Minimising_the_window_pauses_the_level_and_restoring_it_leaves_the_pause_menu_up()
+    {
+        var window = new Eggventure.Desktop.Hosting.WindowFocusWatch();
+        void Report(bool minimised)
+        {
+            if (window.Update(focused: true, minimised) is { } focus)
+            {
+                _runtime.NotifyFocus(focus);
+            }
+            Frames(1);
+        }
+
+        Report(minimised: false);
+        Report(minimised: true);
+        var minimised = (Find("PauseMenu").ActiveSelf, Time.timeScale);
+        Report(minimised: false);
+
+        Assert.Equal((true, 0f), minimised);
+        Assert.Equal((true, 0f), (Find("PauseMenu").ActiveSelf, Time.timeScale));
+    }
+
     [Theory]
     [InlineData("VolumeButton", "CloseVolumeButton")]
     [InlineData("SettingsButton", "CloseSettingsButton")]
@@ -74,6 +96,60 @@ public sealed class HudMenusTests : IDisposable
         Frames(2);
 
         Assert.Equal((1f, opener, 0f), (PauseAlpha, _runtime.UI.Focused?.Name, Time.timeScale));
+    }
+
+    [Theory]
+    [InlineData("VolumeButton", "VolumeMenu")]
+    [InlineData("SettingsButton", "SettingsMenu")]
+    public void A_back_press_closes_the_screen_over_the_pause_menu_and_the_next_leaves_the_pause_menu_up(string opener, string menu)
+    {
+        Press(Controls.Back);
+        Assert.True(_runtime.UI.ClickButton(opener));
+        Frames(2);
+        var opened = Find(menu).ActiveSelf;
+
+        Press(Controls.Back);
+        var afterOne = (Find(menu).ActiveSelf, Find("PauseMenu").ActiveSelf, Time.timeScale);
+        Press(Controls.Back);
+
+        Assert.True(opened);
+        Assert.Equal((false, true, 0f), afterOne);
+        Assert.Equal((true, 0f), (Find("PauseMenu").ActiveSelf, Time.timeScale));
+    }
+
+    [Fact]
+    public void The_back_key_on_the_death_panel_opens_no_pause_menu_and_one_enter_still_restarts()
+    {
+        _runtime.FindComponent<PlayerHealth>()!.addDamage(100f);
+        Frames(2);
+
+        Press(Controls.Back);
+        var afterBack = (Find("PauseMenu").ActiveSelf, Find("DeathPanel").ActiveSelf, _runtime.UI.Focused?.Name);
+        Press(Controls.Submit);
+
+        Assert.Equal((false, true, "RestartButton"), afterBack);
+        Assert.False(Find("DeathPanel").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_direction_held_into_the_death_moves_the_death_panels_focus_only_once_it_has_been_let_go()
+    {
+        // The arrow key runs the hero and steers the menus at once; while held, the system repeats its press.
+        _runtime.Input.Press(GameControls.Right);
+        _runtime.Input.Press(Controls.NavigateRight);
+        Frames(5);
+        _runtime.FindComponent<PlayerHealth>()!.addDamage(100f);
+        Frames(2);
+        _runtime.Input.Press(Controls.NavigateRight);
+        Frames(1);
+        var whileHeld = _runtime.UI.Focused?.Name;
+
+        _runtime.Input.Release(Controls.NavigateRight);
+        Frames(1);
+        Press(Controls.NavigateRight);
+
+        Assert.Equal("RestartButton", whileHeld);
+        Assert.Equal("LevelMenuButton", _runtime.UI.Focused?.Name);
     }
 
     [Fact]

@@ -54,29 +54,69 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void The_back_key_pauses_once_and_closing_the_pause_menu_resumes()
+    public void The_back_key_pauses_once_however_long_it_is_held_and_closing_the_pause_menu_resumes()
     {
         using var world = LevelWorld.Start();
         Assert.False(world.PauseMenu.ActiveSelf);
 
         world.Runtime.Input.Press("back");
-        world.Frame();
+        world.Frames(10);
         world.Runtime.Input.Release("back");
+        world.Frame();
         Assert.True(world.PauseMenu.ActiveSelf);
         Assert.Equal(0f, Time.timeScale);
+
+        Assert.True(world.Runtime.UI.ClickButton("ResumeButton"));
+        world.Frame();
+        Assert.False(world.PauseMenu.ActiveSelf);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void A_second_back_press_over_the_pause_menu_changes_nothing()
+    {
+        using var world = LevelWorld.Start();
+        world.Runtime.Input.Press("back");
+        world.Frame();
+        world.Runtime.Input.Release("back");
+        world.Frame();
         var frozenAt = Time.time;
 
         world.Runtime.Input.Press("back");
         world.Frames(10);
         world.Runtime.Input.Release("back");
         world.Frame();
-        Assert.Equal(frozenAt, Time.time);
-        Assert.True(world.PauseMenu.ActiveSelf);
 
-        Assert.True(world.Runtime.UI.ClickButton("ResumeButton"));
+        Assert.Equal((true, 0f, frozenAt), (world.PauseMenu.ActiveSelf, Time.timeScale, Time.time));
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_volume_menu_over_the_pause_menu_and_leaves_the_pause_menu_up()
+    {
+        using var world = LevelWorld.Start();
+        world.Runtime.Input.Press("back");
         world.Frame();
-        Assert.False(world.PauseMenu.ActiveSelf);
-        Assert.Equal(1f, Time.timeScale);
+        world.Runtime.Input.Release("back");
+        world.Hud.showVolMenu();
+        world.Frame();
+
+        world.Runtime.Input.Press("back");
+        world.Frame();
+
+        Assert.Equal((false, true, 0f), (world.VolumeMenu.ActiveSelf, world.PauseMenu.ActiveSelf, Time.timeScale));
+    }
+
+    [Fact]
+    public void The_back_key_does_not_pause_while_the_hero_is_down()
+    {
+        using var world = LevelWorld.Start();
+        world.Health.addDamage(100f);
+        world.Frame();
+
+        world.Runtime.Input.Press("back");
+        world.Frames(3);
+
+        Assert.Equal((false, 1f), (world.PauseMenu.ActiveSelf, Time.timeScale));
     }
 
     [Fact]

@@ -73,4 +73,26 @@ public class FocusTests
         Assert.Equal(0.6f, slider.Value, 4);
         Assert.Equal("close", scene.Runtime.UI.Focused?.Name);
     }
+
+    [Theory]
+    [InlineData(0, Controls.NavigateRight, "B")]
+    [InlineData(1, Controls.NavigateRight, "C")]
+    [InlineData(2, Controls.NavigateLeft, "B")]
+    public void After_a_click_the_first_arrow_moves_on_from_the_clicked_button(int clicked, string arrow, string focused)
+    {
+        using var scene = new UIScene();
+        string[] names = ["A", "B", "C"];
+        for (var i = 0; i < names.Length; i++)
+        {
+            scene.Button(scene.Root, names[i], Row[i]);
+        }
+        scene.Frame();
+        scene.Tap(Row[clicked].Center);
+        var ringAfterClick = scene.Runtime.UI.FocusVisible;
+
+        scene.Press(arrow);
+
+        Assert.False(ringAfterClick);
+        Assert.Equal((focused, true), (scene.Runtime.UI.Focused?.Name, scene.Runtime.UI.FocusVisible));
+    }
 }

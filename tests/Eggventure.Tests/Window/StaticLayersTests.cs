@@ -45,4 +45,35 @@ public class StaticLayersTests
             Assert.Equal((0, 0), moving.Plan(Frame(i, allMove: true)));
         }
     }
+
+    [Fact]
+    public void A_run_replaced_by_another_at_the_same_places_is_drawn_anew_once_it_is_still_again()
+    {
+        var layers = new StaticLayers();
+        var viewport = new Viewport(1f, Vector2.Zero, 1280, 720);
+        (int Start, int End) plan = default;
+        for (var i = 0; i <= StaticLayers.SteadyFrames; i++)
+        {
+            plan = layers.Plan(Panel(i, "High on a sunny hill"));
+        }
+        layers.Kept(plan.Start, plan.End, viewport);
+        var keptFirst = layers.Keeps(plan.Start, plan.End, viewport);
+
+        // The next story panel: the same layers at the same places, another caption.
+        var plans = Enumerable.Range(0, StaticLayers.SteadyFrames + 2).Select(i => layers.Plan(Panel(i, "One night the sly fox"))).ToList();
+
+        Assert.True(keptFirst);
+        Assert.Equal(plan, plans[^1]);
+        Assert.False(layers.Keeps(plan.Start, plan.End, viewport));
+    }
+
+    /// <summary>A drifting sky behind three still full-screen layers and a caption.</summary>
+    private static List<DrawCommand> Panel(int number, string caption)
+    {
+        var frame = Frame(number);
+        var text = frame[^1];
+        text.Text = caption;
+        frame[^1] = text;
+        return frame;
+    }
 }

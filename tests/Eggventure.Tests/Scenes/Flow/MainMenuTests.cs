@@ -1,6 +1,7 @@
 using Eggventure.Audio;
 using Eggventure.Engine.Input;
 using Eggventure.Engine.UI;
+using Eggventure.Platform;
 using Eggventure.Scenes;
 using Eggventure.State;
 using Eggventure.Tests.State;
@@ -42,6 +43,56 @@ public class MainMenuTests
         world.Frame();
 
         Assert.False(loading.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_loading_screen_stays_while_the_sign_in_keeps_the_cloud_copy_waiting_and_goes_once_it_is_in()
+    {
+        var service = new SlowGamesService();
+        using var world = new MenuWorld(services: runtime => GameServices.LocalStandIns(runtime) with { Games = service, SignInAtStart = true });
+        var loading = world.Runtime.FindObjectIncludingInactive("LoadingScreen")!;
+        world.Frames(30);
+        var whileSigningIn = (loading.ActiveSelf, PlayGamesScript.isLoading);
+
+        service.AnswerSignIn(signedIn: false);
+        world.Frames(2);
+
+        Assert.Equal((true, true), whileSigningIn);
+        Assert.Equal((false, false), (loading.ActiveSelf, PlayGamesScript.isLoading));
+    }
+
+    /// <summary>A games service whose sign-in answers only when the test says so: a slow network.</summary>
+    private sealed class SlowGamesService : IGamesService
+    {
+        private Action<bool>? _signedIn;
+
+        public bool IsSignedIn => false;
+
+        public string? PlayerName => null;
+
+        public IReadOnlyList<AchievementState> Achievements => [];
+
+        public void AnswerSignIn(bool signedIn) => _signedIn?.Invoke(signedIn);
+
+        public void Activate(bool debugLogging)
+        {
+        }
+
+        public void Authenticate(Action<bool> onDone) => _signedIn = onDone;
+
+        public void OpenSavedGame(string name, SavedGameConflict onConflict, Action<GamesStatus, ISavedGame?> onOpened) =>
+            onOpened(GamesStatus.Failure, null);
+
+        public void ReadSavedGame(ISavedGame game, Action<GamesStatus, byte[]> onRead) => onRead(GamesStatus.Failure, []);
+
+        public void CommitSavedGame(ISavedGame game, byte[] data, Action<GamesStatus, ISavedGame?> onWritten) =>
+            onWritten(GamesStatus.Failure, null);
+
+        public void ReportProgress(string achievementId, double progress, Action<bool> onDone) => onDone(false);
+
+        public void ShowAchievements()
+        {
+        }
     }
 
     [Fact]

@@ -13,7 +13,8 @@ internal sealed class MenuWorld : IDisposable
     private const double FrameTime = 1 / 60.0;
 
     /// <param name="save">The saved game the store holds when the menu starts; none for a first start.</param>
-    public MenuWorld(string? save = null)
+    /// <param name="services">The run's platform services, when not the local stand-ins.</param>
+    public MenuWorld(string? save = null, Func<GameRuntime, Eggventure.Platform.GameServices>? services = null)
     {
         var standIns = new CodeSceneSource();
         foreach (var scene in SceneNames.Planned)
@@ -24,6 +25,10 @@ internal sealed class MenuWorld : IDisposable
         if (save is not null)
         {
             Runtime.Prefs.SetString(Eggventure.State.PlayGamesScript.SAVE_STATE, save);
+        }
+        if (services is not null)
+        {
+            Eggventure.Platform.GameServices.Install(Runtime, services(Runtime));
         }
         Runtime.LoadFirstScene(SceneNames.MainMenu);
     }

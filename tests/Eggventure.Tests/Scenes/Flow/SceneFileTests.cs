@@ -86,4 +86,31 @@ public class SceneFileTests
         Assert.Equal(scene, world.Scene);
         Assert.Equal(0, world.State.counter);
     }
+
+    [Theory]
+    [InlineData(false, "NextButton", "Scene2")]
+    [InlineData(true, "LevelMenuButton", FlowWorld.LevelSelect)]
+    public void Next_takes_the_focus_when_it_appears_unless_the_player_moved_it(bool playerMoves, string focused, string enterOpens)
+    {
+        using var world = FromFiles(maxUnlockedLevel: 1);
+        world.Play(level: 1, eggs: 6);
+        world.Go(FlowWorld.LevelFinish);
+        world.Frame();
+        var atFirst = world.Runtime.UI.Focused?.Name;
+        if (playerMoves)
+        {
+            world.Runtime.Input.Press(Controls.NavigateRight);
+            world.Frame();
+            world.Runtime.Input.Release(Controls.NavigateRight);
+        }
+
+        world.RunSeconds(3.1);
+        var afterNext = world.Runtime.UI.Focused?.Name;
+        world.Runtime.Input.Press(Controls.Submit);
+        world.Frame();
+        world.Frame();
+
+        Assert.Equal(("RestartButton", focused), (atFirst, afterNext));
+        Assert.Equal(enterOpens, world.Scene);
+    }
 }
