@@ -6,6 +6,7 @@ using Eggventure.Engine;
 using Eggventure.Engine.Scenes;
 using Eggventure.Player;
 using Eggventure.Scenes;
+using Eggventure.Settings;
 using Eggventure.State;
 
 namespace Eggventure.Benchmarks;
@@ -18,7 +19,8 @@ namespace Eggventure.Benchmarks;
 /// Clicks keep their frames, but one whose button is not up yet (a tutorial page that comes a little later) waits for
 /// it, as a player would. Runs are seeded by (seed, level, run number), so a figure can be played again.
 /// Run: `dotnet run -c Release --project benchmarks/Eggventure.Benchmarks -- forgiveness [--runs N] [--shift K]
-/// [--seed S] [--threads T] [--scripts DIR] [Scene…]`.
+/// [--seed S] [--threads T] [--assist LIST] [--scripts DIR] [Scene…]`; --assist plays every run with those assist options
+/// (as an input script's "# assist:" line names them), to see how much each helps.
 /// </summary>
 internal static class Forgiveness
 {
@@ -39,7 +41,7 @@ internal static class Forgiveness
     /// <summary>An enemy this close to where the hero died is named as the likely cause.</summary>
     private const float CauseDistance = 4f;
 
-    private sealed record Options(int Runs, int Shift, int Seed, int Threads, string? ScriptsFolder, List<string> Levels);
+    private sealed record Options(int Runs, int Shift, int Seed, int Threads, AssistOptions Assists, string? ScriptsFolder, List<string> Levels);
 
     private enum End { Finished, FinishedAllEggs, Fell, Hurt, TimeUp }
 
@@ -54,7 +56,8 @@ internal static class Forgiveness
         {
             Directory.CreateDirectory(scripts);
         }
-        Console.WriteLine($"forgiveness: {options.Runs} runs a level, every press and release moved by −{options.Shift}…+{options.Shift} frames, seed {options.Seed}, {options.Threads} threads");
+        Console.WriteLine($"forgiveness: {options.Runs} runs a level, every press and release moved by −{options.Shift}…+{options.Shift} frames, " +
+            $"seed {options.Seed}, {options.Threads} threads, assists {options.Assists.Format()}");
         foreach (var level in levels)
         {
             var replay = Replay.Of(level, Path.Combine(Replay.Folder(content), level + ".txt"));
@@ -64,10 +67,10 @@ internal static class Forgiveness
             Parallel.For(0, options.Runs, new ParallelOptions { MaxDegreeOfParallelism = options.Threads }, run =>
             {
                 var lines = Shifted(commands, options.Shift, new Random(RunSeed(options.Seed, level, run)));
-                outcomes[run] = Play(content, replay, InputScript.Parse(lines, $"{level} run {run}"));
+                outcomes[run] = Play(content, replay, InputScript.Parse(lines, $"{level} run {run}"), options.Assists);
                 if (options.ScriptsFolder is { } folder && outcomes[run].End != End.FinishedAllEggs)
                 {
-                    WriteScript(Path.Combine(folder, $"{level}-run{run}.txt"), replay, lines, outcomes[run]);
+                    WriteScript(Path.Combine(folder, $"{level}-run{run}.txt"), replay, lines, outcomes[run], options.Assists);
                 }
             });
             Report(level, outcomes, clock.Elapsed.TotalSeconds);
@@ -77,7 +80,8 @@ internal static class Forgiveness
 
     private static Options Parse(string[] args)
     {
-        var options = new Options(Runs: 200, Shift: 3, Seed: 1, Threads: Environment.ProcessorCount, ScriptsFolder: null, Levels: new List<string>());
+        var options = new Options(Runs: 200, Shift: 3, Seed: 1, Threads: Environment.ProcessorCount, Assists: AssistOptions.Off, ScriptsFolder: null,
+            Levels: new List<string>());
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} wants a value");
@@ -89,11 +93,15 @@ internal static class Forgiveness
                 "--seed" => options with { Seed = Number() },
                 "--threads" => options with { Threads = Math.Max(1, Number()) },
                 "--scripts" => options with { ScriptsFolder = Next() },
+                "--assist" => options with { Assists = Assists(Next()) },
                 _ => Level(options, args[i]),
             };
         }
         return options;
     }
+
+    private static AssistOptions Assists(string list) =>
+        AssistOptions.TryParse(list, out var assists, out var problem) ? assists : throw new ArgumentException(problem);
 
     private static Options Level(Options options, string level)
     {
@@ -151,10 +159,11 @@ internal static class Forgiveness
     }
 
     /// <summary>Plays one shifted run in this thread's own runtime until the level is left, the hero dies or time is up.</summary>
-    private static Outcome Play(string content, Replay replay, InputScript script)
+    private static Outcome Play(string content, Replay replay, InputScript script, AssistOptions assists)
     {
         using var runtime = GameSetup.Create(new GameSettings { ContentDirectory = content, Logger = new Logger { WriteToStandardError = false } });
         replay.PrepareStore(runtime.Prefs);
+        PlayerSettings.For(runtime).PlayScriptedAssists(assists);
         GameSetup.Start(runtime, replay.Level);
         var clicks = new PatientClicks(runtime);
         var number = int.Parse(replay.Level[SceneNames.LevelPrefix.Length..], CultureInfo.InvariantCulture);
@@ -217,7 +226,7 @@ internal static class Forgiveness
         }
     }
 
-    private static void WriteScript(string path, Replay replay, List<string> lines, Outcome outcome)
+    private static void WriteScript(string path, Replay replay, List<string> lines, Outcome outcome, AssistOptions assists)
     {
         var header = new List<string>
         {
@@ -227,6 +236,10 @@ internal static class Forgiveness
         if (replay.StartingSave is { } save)
         {
             header.Add($"# save: {save}");
+        }
+        if (assists != AssistOptions.Off)
+        {
+            header.Add($"# {InputScript.AssistHeader} {assists.Format()}");
         }
         File.WriteAllLines(path, header.Concat(lines));
     }

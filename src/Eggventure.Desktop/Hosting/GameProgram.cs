@@ -4,6 +4,7 @@ using Eggventure.Desktop.Window;
 using Eggventure.Engine;
 using Eggventure.Engine.Scenes;
 using Eggventure.Engine.Storage;
+using Eggventure.Settings;
 
 namespace Eggventure.Desktop.Hosting;
 
@@ -147,6 +148,11 @@ public static class GameProgram
         if (audio is not null)
         {
             runtime.Logger.Info("sound device opened");
+        }
+        if (script is not null)
+        {
+            // A script plays the same on every installation: by the game's own rules unless its header asks for assists.
+            PlayerSettings.For(runtime).PlayScriptedAssists(script.Assists ?? AssistOptions.Off);
         }
         var perf = options.Perf ? new PerfRecorder() : null;
         if (window is not null)

@@ -18,6 +18,7 @@ public sealed class GameClock
     private double _frameDelta;
     private double _realDelta;
     private float _timeScale = 1f;
+    private float _speed = 1f;
 
     public float FixedDeltaTime { get; set; } = 0.02f;
 
@@ -25,6 +26,16 @@ public sealed class GameClock
     {
         get => _timeScale;
         set => _timeScale = Math.Max(0f, value);
+    }
+
+    /// <summary>
+    /// How fast game time runs against real time, on top of the time scale (which pauses set to 0 and back to 1):
+    /// below 1 the whole game plays slower, a frame holding less game time.
+    /// </summary>
+    public float Speed
+    {
+        get => _speed;
+        set => _speed = Math.Max(0f, value);
     }
 
     public bool InFixedStep { get; internal set; }
@@ -43,7 +54,7 @@ public sealed class GameClock
         FrameCount++;
         _realDelta = Math.Clamp(realDelta, 0, MaximumFrameTime);
         _realTime += _realDelta;
-        _frameDelta = _realDelta * _timeScale;
+        _frameDelta = _realDelta * _timeScale * _speed;
         _time += _frameDelta;
     }
 
