@@ -52,6 +52,13 @@ public sealed class AssistMenuScript : Component
         Runtime.UI.SetFocus(forgivingJumpsToggle);
     }
 
+    /// <summary>Opens the settings screen straight at this page (the death panel's offer).</summary>
+    public void openScreenAtAssist()
+    {
+        GetComponent<SettingsMenuScript>()?.open();
+        open();
+    }
+
     public void close()
     {
         show(assist: false);
