@@ -11,6 +11,12 @@ namespace Eggventure.Level;
 /// </summary>
 public sealed class CameraControl : Component
 {
+    /// <summary>
+    /// A target this far from where the camera wants to be was moved there (a hero sent back to the start), not
+    /// outrun: the camera cuts to it instead of sweeping across the level. Far beyond the lag of the fastest fall.
+    /// </summary>
+    public const float CutDistance = 20f;
+
     public Transform? target;
     public float smoothing = 5f;
 
@@ -47,7 +53,13 @@ public sealed class CameraControl : Component
         {
             return;
         }
+        var wanted = target.Position + offset;
+        if (Vector2.Distance(new Vector2(wanted.X, wanted.Y), new Vector2(Transform.Position.X, Transform.Position.Y)) > CutDistance)
+        {
+            Transform.Position = wanted;
+            return;
+        }
         var factor = MathF.Min(1f, smoothing * Time.deltaTime);
-        Transform.Position = Vector3.Lerp(Transform.Position, target.Position + offset, factor);
+        Transform.Position = Vector3.Lerp(Transform.Position, wanted, factor);
     }
 }

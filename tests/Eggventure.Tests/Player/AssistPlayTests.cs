@@ -220,6 +220,41 @@ public sealed class AssistPlayTests
         Assert.Equal(invincible, world.Hero.Transform.Position.X > -0.05f);
     }
 
+    [Fact]
+    public void Sent_back_from_a_far_pit_the_hero_is_in_view_at_once()
+    {
+        var start = new Vector2(-3f, 0f);
+        using var world = LevelWorld.Start(new LevelLayout { HeroAt = start, Extra = _ => Pit(new Vector2(40f, 0.5f)) });
+        Settings(world).SetInvincible(true);
+        var camera = world.Runtime.FindObject("Main Camera")!;
+        camera.GetComponent<CameraControl>()!.target = world.Hero.Transform;
+        world.Settle();
+        world.Controller.moveRight(true);
+        while (world.Hero.Transform.Position.X < 30f)
+        {
+            world.Frame();
+        }
+        Assert.InRange(camera.Transform.Position.X, 25f, 35f);
+
+        while (world.Hero.Transform.Position.X > 0f)
+        {
+            world.Frame();
+        }
+        world.Frames(2);
+
+        Assert.InRange(camera.Transform.Position.X - world.Hero.Transform.Position.X, -2f, 2f);
+    }
+
+    private static void Pit(Vector2 at)
+    {
+        var pit = new GameObject("Pit");
+        pit.Transform.Position = new Vector3(at, 0);
+        pit.AddComponent<FallZone>();
+        var box = pit.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = new Vector2(1f, 2f);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -229,15 +264,7 @@ public sealed class AssistPlayTests
         using var world = LevelWorld.Start(new LevelLayout
         {
             HeroAt = start,
-            Extra = _ =>
-            {
-                var pit = new GameObject("Pit");
-                pit.Transform.Position = new Vector3(2f, 0.5f, 0);
-                pit.AddComponent<FallZone>();
-                var box = pit.AddComponent<BoxCollider2D>();
-                box.IsTrigger = true;
-                box.Size = new Vector2(1f, 2f);
-            },
+            Extra = _ => Pit(new Vector2(2f, 0.5f)),
         });
         Settings(world).SetInvincible(invincible);
         world.Settle();
