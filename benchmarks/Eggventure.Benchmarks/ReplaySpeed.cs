@@ -28,7 +28,6 @@ namespace Eggventure.Benchmarks;
 internal static class ReplaySpeed
 {
     private const double FrameSeconds = 1 / 60.0;
-    private const long DefaultFrames = 2600;
 
     /// <summary>A scene's build and its first seconds make one-off garbage; a steady frame is one after them.</summary>
     private const int SettleFrames = 180;
@@ -54,10 +53,10 @@ internal static class ReplaySpeed
             }
         }
         var content = ContentLocator.Find();
-        var folder = Path.Combine(content, "replays");
+        var folder = Replay.Folder(content);
         if (levels.Count == 0)
         {
-            levels.AddRange(Directory.EnumerateFiles(folder, "*.txt").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!);
+            levels.AddRange(Replay.Levels(content));
         }
         Console.WriteLine($"headless speed, × real time (median of {rounds}; steady = played again in a warm process)");
         Console.WriteLine($"{"level",-8} {"frames",7} {"whole run",10} {"steady",8} {"frame p50",10} {"frame max",10} {"alloc/frame",12} {"alloc frames",13}  trace");
@@ -180,50 +179,5 @@ internal static class ReplaySpeed
             hash = Mix(hash, BitConverter.SingleToUInt32Bits(t.LocalRotation));
         }
         return hash;
-    }
-
-    /// <summary>A replay and what its header says: the frames it is given and the progress it starts from.</summary>
-    private sealed record Replay(string Level, string Path, long Frames, string? StartingSave)
-    {
-        public double Seconds => Frames / 60.0;
-
-        public static Replay Of(string level, string path)
-        {
-            long frames = DefaultFrames;
-            string? save = null;
-            foreach (var line in File.ReadLines(path).TakeWhile(l => l.StartsWith('#')))
-            {
-                if (line.StartsWith("# save:", StringComparison.Ordinal))
-                {
-                    save = line["# save:".Length..].Trim();
-                }
-                else if (line.StartsWith("# Played with:", StringComparison.Ordinal))
-                {
-                    var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                    var at = Array.IndexOf(words, "--frames");
-                    frames = at >= 0 ? long.Parse(words[at + 1], CultureInfo.InvariantCulture) : frames;
-                }
-            }
-            return new Replay(level, path, frames, save);
-        }
-
-        public void PrepareDataDirectory(string directory)
-        {
-            if (StartingSave is null)
-            {
-                return;
-            }
-            using var store = new PrefsStore(directory, new Logger { WriteToStandardError = false });
-            store.SetString(PlayGamesScript.SAVE_STATE, StartingSave);
-            store.SetInt(PlayGamesScript.FirstTimeKey, 1);
-        }
-
-        public void PrepareStore(PrefsStore store)
-        {
-            if (StartingSave is not null)
-            {
-                store.SetString(PlayGamesScript.SAVE_STATE, StartingSave);
-            }
-        }
     }
 }

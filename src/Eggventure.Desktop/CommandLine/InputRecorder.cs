@@ -1,6 +1,7 @@
 using System.Globalization;
 using Eggventure.Engine;
 using Eggventure.Engine.UI;
+using Eggventure.Settings;
 
 namespace Eggventure.Desktop.CommandLine;
 
@@ -38,6 +39,11 @@ public sealed class InputRecorder : IUIActionListener, IDisposable
     public void Attach(GameRuntime runtime)
     {
         _runtime = runtime;
+        // The assists the run starts with, so the recording plays back by the same rules.
+        if (PlayerSettings.For(runtime).PlayingAssists is { } assists && assists != AssistOptions.Off)
+        {
+            _writer.WriteLine($"# {InputScript.AssistHeader} {assists.Format()}");
+        }
         runtime.UI.ActionListener = this;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Eggventure.Engine;
 using Eggventure.Engine.Storage;
+using Eggventure.Settings;
 
 namespace Eggventure.Desktop.CommandLine;
 
@@ -17,14 +18,25 @@ public readonly record struct ScriptCommand(long Frame, ScriptAction Action, str
 
 /// <summary>
 /// A frame-by-frame input script: "&lt;frame&gt; down|up|tap &lt;control&gt;" or "&lt;frame&gt; click &lt;button name&gt;",
-/// one a line, '#' starts a comment. Frames count from 1, the first frame the game runs.
+/// one a line, '#' starts a comment. Frames count from 1, the first frame the game runs. A comment line
+/// "# assist: forgivingJumps,stopOnRelease,…" names the assist options the run plays by; without one it plays by
+/// the game's own rules, whatever the player chose in the settings.
 /// </summary>
 public sealed class InputScript
 {
     private readonly List<ScriptCommand> _commands;
     private int _next;
 
-    private InputScript(List<ScriptCommand> commands) => _commands = commands;
+    public const string AssistHeader = "assist:";
+
+    private InputScript(List<ScriptCommand> commands, AssistOptions? assists)
+    {
+        _commands = commands;
+        Assists = assists;
+    }
+
+    /// <summary>The assist options the script's header asks for; null when it names none.</summary>
+    public AssistOptions? Assists { get; }
 
     public IReadOnlyList<ScriptCommand> Commands => _commands;
 
@@ -68,10 +80,12 @@ public sealed class InputScript
     public static InputScript Parse(IEnumerable<string> lines, string sourceName)
     {
         var commands = new List<ScriptCommand>();
+        AssistOptions? assists = null;
         var number = 0;
         foreach (var raw in lines)
         {
             number++;
+            assists = AssistsIn(raw, sourceName, number) ?? assists;
             var text = StripComment(raw);
             if (text.Length == 0)
             {
@@ -79,7 +93,25 @@ public sealed class InputScript
             }
             commands.Add(ParseLine(text, sourceName, number));
         }
-        return new InputScript(commands.OrderBy(c => c.Frame).ThenBy(c => c.Line).ToList());
+        return new InputScript(commands.OrderBy(c => c.Frame).ThenBy(c => c.Line).ToList(), assists);
+    }
+
+    /// <summary>The options of an "# assist:" line; null for any other line.</summary>
+    private static AssistOptions? AssistsIn(string line, string source, int number)
+    {
+        var text = line.Trim();
+        if (!text.StartsWith('#'))
+        {
+            return null;
+        }
+        text = text[1..].TrimStart();
+        if (!text.StartsWith(AssistHeader, StringComparison.Ordinal))
+        {
+            return null;
+        }
+        return AssistOptions.TryParse(text[AssistHeader.Length..], out var options, out var problem)
+            ? options
+            : throw new FormatException($"{source}:{number}: {Shown(problem)}");
     }
 
     private static string StripComment(string line)

@@ -4,6 +4,7 @@ using Eggventure.Desktop.Window;
 using Eggventure.Engine;
 using Eggventure.Engine.Scenes;
 using Eggventure.Engine.Storage;
+using Eggventure.Settings;
 
 namespace Eggventure.Desktop.Hosting;
 
@@ -156,6 +157,11 @@ public static class GameProgram
         if (options.GhostFile is { } ghostFile)
         {
             Records.GhostStore.For(runtime).Given = Records.GhostStore.ReadFile(ghostFile, out var ignored);
+        }
+        if (script is not null)
+        {
+            // A script plays the same on every installation: by the game's own rules unless its header asks for assists.
+            PlayerSettings.For(runtime).PlayScriptedAssists(script.Assists ?? AssistOptions.Off);
         }
         var perf = options.Perf ? new PerfRecorder() : null;
         if (window is not null)

@@ -19,6 +19,7 @@ public sealed class GameClock
     private double _realDelta;
     private float _timeScale = 1f;
     private readonly List<object> _holders = new();
+    private float _speed = 1f;
 
     public float FixedDeltaTime { get; set; } = 0.02f;
 
@@ -49,6 +50,16 @@ public sealed class GameClock
     /// <summary>A new scene runs: a pause its predecessor left behind would freeze it for good.</summary>
     internal void BeginScene() => _timeScale = 1f;
 
+    /// <summary>
+    /// How fast game time runs against real time, on top of the time scale (which pauses set to 0 and back to 1):
+    /// below 1 the whole game plays slower, a frame holding less game time.
+    /// </summary>
+    public float Speed
+    {
+        get => _speed;
+        set => _speed = Math.Max(0f, value);
+    }
+
     public bool InFixedStep { get; internal set; }
     public long FrameCount { get; private set; }
 
@@ -65,7 +76,7 @@ public sealed class GameClock
         FrameCount++;
         _realDelta = Math.Clamp(realDelta, 0, MaximumFrameTime);
         _realTime += _realDelta;
-        _frameDelta = _realDelta * TimeScale;
+        _frameDelta = _realDelta * TimeScale * _speed;
         _time += _frameDelta;
     }
 

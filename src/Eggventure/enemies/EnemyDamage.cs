@@ -23,7 +23,13 @@ public sealed class EnemyDamage : Component
         var now = Time.time;
         if (other.Tag == Tags.Player && nextDamagePlayer < now)
         {
-            other.GetComponent<PlayerHealth>()?.addDamage(damage);
+            var health = other.GetComponent<PlayerHealth>();
+            if (health is { canBeHurt: false })
+            {
+                // Invincible: no blow and no knock-back, he passes through.
+                return;
+            }
+            health?.addDamage(damage);
             nextDamagePlayer = now + damageRate;
             pushBack(other.GameObject, Tags.Player);
             return;

@@ -19,6 +19,12 @@ public sealed class CameraControl : Component
     private const float DefeatLean = 0.35f;
     private const float DefeatLeanLimit = 4f;
 
+    /// <summary>
+    /// A target this far from where the camera wants to be was moved there (a hero sent back to the start), not
+    /// outrun: the camera cuts to it instead of sweeping across the level. Far beyond the lag of the fastest fall.
+    /// </summary>
+    public const float CutDistance = 20f;
+
     public Transform? target;
     public float smoothing = 5f;
 
@@ -73,6 +79,11 @@ public sealed class CameraControl : Component
         {
             // The fall is framed across; the height stays the target's, so the ground stays where it was on screen.
             aim.X = bossLastSeen.X + Math.Clamp((aim.X - bossLastSeen.X) * DefeatLean, -DefeatLeanLimit, DefeatLeanLimit);
+        }
+        if (Vector2.Distance(new Vector2(aim.X, aim.Y), new Vector2(Transform.Position.X, Transform.Position.Y)) > CutDistance)
+        {
+            Transform.Position = aim;
+            return;
         }
         var factor = MathF.Min(1f, smoothing * Time.deltaTime);
         Transform.Position = Vector3.Lerp(Transform.Position, aim, factor);

@@ -4,6 +4,7 @@ using Eggventure.Engine;
 using Eggventure.Engine.Animation;
 using Eggventure.Engine.Physics;
 using Eggventure.Scenes;
+using Eggventure.Settings;
 using Eggventure.State;
 
 namespace Eggventure.Player;
@@ -11,7 +12,9 @@ namespace Eggventure.Player;
 /// <summary>
 /// Turns the HUD's four buttons into the hero's motion: running at a fixed speed, turning to face the way he
 /// runs, jumping from the ground and the rage blast, which lifts him, shows the hit zone and freezes steering
-/// for its whole length. The hero has no input of his own; the HUD calls the public operations.
+/// for its whole length. The hero has no input of his own; the HUD calls the public operations. The player's assist
+/// options may soften the rules: a jump a moment early or late, a stop where a direction is let go, running on
+/// after a blast.
 /// </summary>
 public sealed class PlayerController : Component
 {
@@ -40,6 +43,12 @@ public sealed class PlayerController : Component
     /// just outside his width, so it never counts as ground and he cannot climb it by jumping.
     /// </summary>
     public const float GroundTestInset = 0.05f;
+
+    /// <summary>With forgiving jumps: how early before landing, or how late after running off a ledge, a jump still counts.</summary>
+    public const float ForgivingJumpWindow = 0.1f;
+
+    /// <summary>Rising slower than this on the ground counts as standing there (slopes, settling after a landing).</summary>
+    public const float LandedRiseSpeed = 0.5f;
 
     private sealed class RunValues
     {
@@ -71,6 +80,14 @@ public sealed class PlayerController : Component
     [RuntimeState] private float attackExpireTime;
     [RuntimeState] private bool facingRight = true;
     [RuntimeState] private float groundHalfWidth;
+
+    // The directions as the player holds them, a blast or not (the blast clears the steering, not the keys).
+    [RuntimeState] private bool heldLeft;
+    [RuntimeState] private bool heldRight;
+    [RuntimeState] private float lastGroundedAt = float.NegativeInfinity;
+    [RuntimeState] private bool leftGroundUpwards;
+    [RuntimeState] private float jumpWantedUntil = float.NegativeInfinity;
+    [RuntimeState] private bool jumpOffLedge;
 
     /// <summary>A rage blast is in progress (the hit zone hurts enemies only then).</summary>
     public static bool attacking
@@ -114,6 +131,7 @@ public sealed class PlayerController : Component
 
     public void moveRight(bool _pressed)
     {
+        heldRight = _pressed;
         if (_pressed && !attacking)
         {
             if (!facingRight)
@@ -130,6 +148,7 @@ public sealed class PlayerController : Component
 
     public void moveLeft(bool _pressed)
     {
+        heldLeft = _pressed;
         if (_pressed && !attacking)
         {
             if (facingRight)
@@ -158,7 +177,29 @@ public sealed class PlayerController : Component
         {
             playerJumping = true;
         }
+        else if (Assists.ForgivingJumps && !attacking && !isOnJumpingPlatform)
+        {
+            // Just off a ledge it jumps now; still in the air it waits a moment for the ground.
+            if (justRanOffLedge())
+            {
+                playerJumping = true;
+                jumpOffLedge = true;
+            }
+            else
+            {
+                jumpWantedUntil = Time.time + ForgivingJumpWindow;
+            }
+        }
     }
+
+    private AssistOptions Assists => PlayerSettings.For(Runtime).PlayingAssists;
+
+    /// <summary>Off the ground for a moment only, and not by jumping or being thrown up.</summary>
+    private bool justRanOffLedge() => !grounded && !leftGroundUpwards && Time.time - lastGroundedAt <= ForgivingJumpWindow;
+
+    /// <summary>A jump pressed just before landing, taken now that he stands (forgiving jumps only ever set it).</summary>
+    private bool jumpWantedOnLanding() =>
+        grounded && jumpWantedUntil >= Time.time && !attacking && !isOnJumpingPlatform;
 
     public void playerAttack()
     {
@@ -172,8 +213,11 @@ public sealed class PlayerController : Component
     }
 
     /// <summary>A jump pad's kick: no ground test, the vertical speed is kept, no sound.</summary>
-    public void provideJump(float jumpMagnitude) =>
+    public void provideJump(float jumpMagnitude)
+    {
+        leftGroundUpwards = true;
         Body.AddForce(new Vector2(move * jumpPowerHorizontal, jumpMagnitude), ForceMode2D.Impulse);
+    }
 
     public void checkMaxVelocity()
     {
@@ -200,7 +244,7 @@ public sealed class PlayerController : Component
         {
             continueBlast();
         }
-        if (grounded && playerJumping)
+        if ((playerJumping && (grounded || jumpOffLedge)) || jumpWantedOnLanding())
         {
             jump();
         }
@@ -242,11 +286,28 @@ public sealed class PlayerController : Component
         if (attackExpireTime <= now)
         {
             attacking = false;
+            if (Assists.KeepRunningAfterBlast)
+            {
+                runOnWithHeldDirection();
+            }
         }
         else if (now >= attackExpireTime - BlastFallPhase)
         {
             Body.GravityScale = BlastFallGravityScale;
             anim?.SetBool(AnimatorParams.IsAttacking, false);
+        }
+    }
+
+    /// <summary>Steers again by the direction still held (left last, as steering gives left the last word).</summary>
+    private void runOnWithHeldDirection()
+    {
+        if (heldRight)
+        {
+            moveRight(true);
+        }
+        if (heldLeft)
+        {
+            moveLeft(true);
         }
     }
 
@@ -258,6 +319,9 @@ public sealed class PlayerController : Component
         InstanceLookup.Of(AudioManagerScript.Instance)?.playFXSound(SoundNames.PlayerJump);
         playerJumping = false;
         grounded = false;
+        leftGroundUpwards = true;
+        jumpWantedUntil = float.NegativeInfinity;
+        jumpOffLedge = false;
     }
 
     private void testGround()
@@ -266,6 +330,12 @@ public sealed class PlayerController : Component
         // The circle of the ground test, counting only what lies under the hero: ground he stands on, not a wall beside him.
         grounded = Physics2D.OverlapCircleUnder(new Vector2(point.X, point.Y), groundCheckRadius, groundHalfWidth, walkableLayer) is not null;
         anim?.SetBool(AnimatorParams.IsGrounded, grounded);
+        // Ground under a hero on his way up is the ground he just jumped or was thrown from, not a ledge he ran off.
+        if (grounded && Body.Velocity.Y <= LandedRiseSpeed)
+        {
+            lastGroundedAt = Time.time;
+            leftGroundUpwards = false;
+        }
     }
 
     private void steer()
@@ -279,6 +349,11 @@ public sealed class PlayerController : Component
         {
             move = -1f;
             Body.Velocity = Body.Velocity with { X = -maxSpeed };
+        }
+        if (!movePlayerLeft && !movePlayerRight && grounded && Assists.StopOnRelease)
+        {
+            // Standing, he stops where the direction was let go; a jump keeps its course through the air.
+            Body.Velocity = Body.Velocity with { X = 0f };
         }
     }
 }

@@ -1,10 +1,13 @@
+using System.Numerics;
 using Eggventure.Ads;
 using Eggventure.Audio;
 using Eggventure.Engine;
 using Eggventure.Engine.Animation;
 using Eggventure.Engine.Graphics;
+using Eggventure.Engine.Physics;
 using Eggventure.Engine.UI;
 using Eggventure.Scenes;
+using Eggventure.Settings;
 using Eggventure.State;
 
 namespace Eggventure.Player;
@@ -12,7 +15,8 @@ namespace Eggventure.Player;
 /// <summary>
 /// The hero's health: starts at the health the player has bought, drops with every hit, darkens the screen for a
 /// moment on each hit and on death shows the death panel. The panel's three ways out each take back the eggs of
-/// the failed attempt before leaving the level.
+/// the failed attempt before leaving the level. With the Invincible assist nothing hurts him, and a pit only sends
+/// him back to where the level started him.
 /// </summary>
 public sealed class PlayerHealth : Component
 {
@@ -29,16 +33,21 @@ public sealed class PlayerHealth : Component
     [RuntimeState] private float currentHealth;
     [RuntimeState] private bool damaged;
     [RuntimeState] private bool fell;
+    [RuntimeState] private Vector3 startPosition;
 
     public float health => currentHealth;
 
     /// <summary>The hero was lost in a pit rather than to damage (the death panel says which).</summary>
     public bool diedFalling => fell;
 
+    /// <summary>Whether enemies, traps and bosses can hurt him (not with the Invincible assist).</summary>
+    public bool canBeHurt => !PlayerSettings.For(Runtime).PlayingAssists.Invincible;
+
     protected override void Start()
     {
         currentHealth = ManagerScript.maxHealth;
         damaged = false;
+        startPosition = Transform.Position;
         loaderPanel?.SetActive(false);
         if (healthSlider is not null)
         {
@@ -48,6 +57,14 @@ public sealed class PlayerHealth : Component
     }
 
     public void addDamage(float damage)
+    {
+        if (canBeHurt)
+        {
+            takeDamage(damage);
+        }
+    }
+
+    private void takeDamage(float damage)
     {
         // A second blow in the step that killed him (a trap and an enemy at once) would play the death again and
         // ask for a second ad, which cancels the first.
@@ -75,8 +92,25 @@ public sealed class PlayerHealth : Component
         {
             return;
         }
+        if (!canBeHurt)
+        {
+            comeBackAtStart();
+            return;
+        }
         fell = true;
-        addDamage(currentHealth);
+        takeDamage(currentHealth);
+    }
+
+    /// <summary>Out of the pit and back where the level started him, still, with the darkening of a hit to say so.</summary>
+    private void comeBackAtStart()
+    {
+        Transform.SetParent(null, keepWorldPosition: true);
+        Transform.Position = startPosition;
+        if (GetComponent<Rigidbody2D>() is { } body)
+        {
+            body.Velocity = Vector2.Zero;
+        }
+        damaged = true;
     }
 
     protected override void Update()

@@ -18,7 +18,7 @@ public enum TouchButtonsMode
 
 /// <summary>
 /// The player's settings: the three volumes, the window (fullscreen, vsync, frame cap), pausing when the window
-/// loses focus, the on-screen buttons and the key bindings. Each lives in the store under a key of its own,
+/// loses focus, the on-screen buttons, the key bindings and the assist options. Each lives in the store under a key of its own,
 /// written only once the player changes it (an absent key means the default). Every change applies at once;
 /// a volume being dragged is written a moment after it settles, not on every step of the drag.
 /// </summary>
@@ -34,6 +34,11 @@ public sealed class PlayerSettings
     public const string TouchButtonsKey = "TouchButtons";
     public const string KeyBindingPrefix = "KeyBinding.";
     public const string PadBindingPrefix = "PadBinding.";
+    public const string ForgivingJumpsKey = "AssistForgivingJumps";
+    public const string StopOnReleaseKey = "AssistStopOnRelease";
+    public const string KeepRunningKey = "AssistKeepRunning";
+    public const string GameSpeedKey = "AssistGameSpeed";
+    public const string InvincibleKey = "AssistInvincible";
 
     /// <summary>Real seconds a volume must rest before it is written (a drag sends dozens of values a second).</summary>
     public const double VolumeSaveDelay = 0.3;
@@ -48,6 +53,7 @@ public sealed class PlayerSettings
     private static readonly RunScoped<Holder> s_run = new();
 
     private readonly GameRuntime _runtime;
+    private AssistOptions? _scriptedAssists;
     private bool _volumesUnsaved;
     private double _volumesChangedAt;
 
@@ -66,6 +72,15 @@ public sealed class PlayerSettings
     public bool PauseOnFocusLoss { get; private set; } = true;
     public TouchButtonsMode TouchButtons { get; private set; } = TouchButtonsMode.Automatic;
     public ControlBindings Bindings { get; } = new();
+
+    /// <summary>The assist options the player chose (the settings screen shows these).</summary>
+    public AssistOptions Assists { get; private set; } = AssistOptions.Off;
+
+    /// <summary>
+    /// The assist options the game plays by: the player's, except in a run played from an input script, which keeps
+    /// the game's own rules unless the script asks for options, so it plays the same on every installation.
+    /// </summary>
+    public AssistOptions PlayingAssists => _scriptedAssists ?? Assists;
 
     /// <summary>Whether the on-screen buttons are showing in automatic mode; kept for the run, so each level starts as the last ended.</summary>
     public bool TouchButtonsShown { get; set; }
@@ -86,6 +101,33 @@ public sealed class PlayerSettings
     {
         ApplyVolumes();
         ApplyDisplay();
+        ApplyGameSpeed();
+    }
+
+    /// <summary>This run plays by <paramref name="assists"/> whatever the player chose (an input script's run).</summary>
+    public void PlayScriptedAssists(AssistOptions assists)
+    {
+        _scriptedAssists = assists;
+        ApplyGameSpeed();
+    }
+
+    public void SetForgivingJumps(bool on) => SetAssists(Assists with { ForgivingJumps = on }, ForgivingJumpsKey, on);
+
+    public void SetStopOnRelease(bool on) => SetAssists(Assists with { StopOnRelease = on }, StopOnReleaseKey, on);
+
+    public void SetKeepRunningAfterBlast(bool on) => SetAssists(Assists with { KeepRunningAfterBlast = on }, KeepRunningKey, on);
+
+    public void SetInvincible(bool on) => SetAssists(Assists with { Invincible = on }, InvincibleKey, on);
+
+    public void SetGameSpeed(int percent)
+    {
+        if (Array.IndexOf(AssistOptions.GameSpeeds, percent) < 0)
+        {
+            return;
+        }
+        Assists = Assists with { GameSpeed = percent };
+        Prefs.SetInt(GameSpeedKey, percent);
+        ApplyGameSpeed();
     }
 
     public void SetMasterVolume(float volume) => SetVolumes(volume, MusicVolume, EffectsVolume);
@@ -185,6 +227,14 @@ public sealed class PlayerSettings
 
     private PrefsStore Prefs => _runtime.Prefs;
 
+    private void SetAssists(AssistOptions assists, string key, bool on)
+    {
+        Assists = assists;
+        Prefs.SetInt(key, on ? 1 : 0);
+    }
+
+    private void ApplyGameSpeed() => _runtime.Clock.Speed = PlayingAssists.SpeedFactor;
+
     private void SetVolumes(float master, float music, float effects)
     {
         MasterVolume = Math.Clamp(master, 0f, 1f);
@@ -247,6 +297,27 @@ public sealed class PlayerSettings
             ReadBinding(prefs, control, InputDevice.Keyboard, KeyBindingPrefix);
             ReadBinding(prefs, control, InputDevice.Gamepad, PadBindingPrefix);
         }
+        Assists = new AssistOptions(
+            ReadFlag(prefs, ForgivingJumpsKey, false),
+            ReadFlag(prefs, StopOnReleaseKey, false),
+            ReadFlag(prefs, KeepRunningKey, false),
+            ReadGameSpeed(prefs),
+            ReadFlag(prefs, InvincibleKey, false));
+    }
+
+    private int ReadGameSpeed(PrefsStore prefs)
+    {
+        if (!prefs.HasKey(GameSpeedKey))
+        {
+            return AssistOptions.FullSpeed;
+        }
+        var percent = prefs.GetInt(GameSpeedKey, -1);
+        if (Array.IndexOf(AssistOptions.GameSpeeds, percent) < 0)
+        {
+            Warn($"the setting {GameSpeedKey} '{Shown(prefs, GameSpeedKey)}' is not one of {string.Join(", ", AssistOptions.GameSpeeds)}; using {AssistOptions.FullSpeed}");
+            return AssistOptions.FullSpeed;
+        }
+        return percent;
     }
 
     private static readonly string[] ModeTexts = Enum.GetValues<TouchButtonsMode>().Select(ModeText).ToArray();

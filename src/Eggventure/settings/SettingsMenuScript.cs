@@ -53,6 +53,11 @@ public sealed class SettingsMenuScript : Component
     protected override void Awake()
     {
         slots = GameObject.GetComponentsInChildren<BindingSlot>(includeInactive: true).ToArray();
+        if (masterSlider is not null)
+        {
+            // The screen opens on its first setting, not on the Assist button in the corner above it.
+            masterSlider.DefaultFocus = true;
+        }
         masterSlider?.onValueChanged.AddListener(v => Settings.SetMasterVolume(v));
         musicSlider?.onValueChanged.AddListener(v => Settings.SetMusicVolume(v));
         effectsSlider?.onValueChanged.AddListener(v => Settings.SetEffectsVolume(v));
@@ -81,7 +86,15 @@ public sealed class SettingsMenuScript : Component
         {
             // One press closes one screen: the pause menu under this one stays.
             Runtime.Input.Consume(Controls.Back);
-            close();
+            // From the Assist page the back key goes back to the main page, not out of the screen.
+            if (GetComponent<AssistMenuScript>() is { isOpen: true } assist)
+            {
+                assist.close();
+            }
+            else
+            {
+                close();
+            }
         }
     }
 

@@ -2,6 +2,7 @@ using Eggventure.Boot;
 using Eggventure.Desktop.CommandLine;
 using Eggventure.Engine;
 using Eggventure.Engine.Scenes;
+using Eggventure.Settings;
 using Eggventure.Tests.Replays;
 
 namespace Eggventure.Tests.Support;
@@ -30,6 +31,7 @@ internal sealed class ScriptedPlay : IDisposable
             Logger = new Logger { WriteToStandardError = false },
         });
         (startingSave is null ? Replay : Replay with { StartingSave = startingSave }).PrepareStore(Runtime.Prefs);
+        PlayerSettings.For(Runtime).PlayScriptedAssists(_script.Assists ?? AssistOptions.Off);
         GameSetup.Start(Runtime, level);
     }
 
