@@ -27,6 +27,7 @@ public sealed record Options
                                frame for frame)
           --uncapped           draw as fast as possible: no vsync, no frame cap (for measuring)
           --perf               at exit print one line of frame, memory and start-up figures
+          --version            print the game's version and exit
           --help               print this and exit
 
         Keys: arrows or A/D run, Space/W/Up jump, X/J blast, Escape pauses, F11 or Alt+Enter fullscreen.
@@ -48,6 +49,7 @@ public sealed record Options
     public bool Uncapped { get; init; }
     public bool Perf { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public string? Error { get; init; }
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -60,6 +62,7 @@ public sealed record Options
             options = arg switch
             {
                 "--help" or "-h" => options with { Help = true },
+                "--version" => options with { Version = true },
                 "--headless" => options with { Headless = true },
                 "--uncapped" => options with { Uncapped = true },
                 "--perf" => options with { Perf = true },

@@ -28,6 +28,11 @@ public static class GameProgram
             output.WriteLine(Options.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            output.WriteLine($"eggventure {GameVersion.Text}");
+            return ExitOk;
+        }
         if (options.Error is not null)
         {
             error.WriteLine($"eggventure: {options.Error}");
