@@ -13,6 +13,8 @@ templates="$root/tools/package"
 app_id=example.eggventure.Eggventure
 version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | head -n 1)
 [ -n "$version" ] || { echo "package: no <Version> in Directory.Build.props" >&2; exit 1; }
+# The release's date is its last commit's, so packaging the same commit twice gives the same metainfo.
+release_date=$(git log -1 --format=%cs 2>/dev/null || date -u +%F)
 
 rids=()
 for arg in "$@"; do
@@ -29,7 +31,7 @@ work=$(mktemp -d "$root/dist/.work.XXXXXX")
 trap 'rm -rf "$work"' EXIT
 
 fill() { # template -> file, with the version and the app's id put in
-  sed -e "s/@VERSION@/$version/g" -e "s/@APP_ID@/$app_id/g" -e "s/@ICON_SIZES@/$icon_sizes/g" "$templates/$1" >"$2"
+  sed -e "s/@VERSION@/$version/g" -e "s/@APP_ID@/$app_id/g" -e "s/@ICON_SIZES@/$icon_sizes/g" -e "s/@DATE@/$release_date/g" "$templates/$1" >"$2"
 }
 
 publish() { # rid folder [more properties]

@@ -26,6 +26,8 @@ case "${1:-}" in
     rm -rf "$prefix/lib/eggventure"
     rm -f "$prefix/bin/eggventure" "$prefix/share/applications/$app_id.desktop" "$prefix/share/metainfo/$app_id.metainfo.xml"
     for size in @ICON_SIZES@; do rm -f "$prefix/share/icons/hicolor/${size}x${size}/apps/eggventure.png"; done
+    command -v update-desktop-database >/dev/null && update-desktop-database -q "$prefix/share/applications" || true
+    command -v gtk-update-icon-cache >/dev/null && gtk-update-icon-cache -q -t "$prefix/share/icons/hicolor" || true
     echo "Eggventure is removed; your saves and settings stay in ${XDG_DATA_HOME:-$HOME/.local/share}/eggventure"
     ;;
   *) echo "usage: $0 [--uninstall]" >&2; exit 2 ;;
