@@ -153,21 +153,22 @@ public static class GameProgram
         {
             runtime.Logger.Info("sound device opened");
         }
-        var perf = options.Perf ? new PerfRecorder() : null;
+        var perf = options.Perf ? new PerfRecorder(() => runtime.Clock.FrameCount) : null;
         if (window is not null)
         {
             AttachWindowHelpers(window, preparer!, runtime, audio is not null, options, perf);
         }
+        using var signals = perf is null ? null : new SignalStop();
         try
         {
             recorder?.Attach(runtime);
-            var frames = new FrameLoop(runtime, window, script, recorder, options, perf).Run();
+            var frames = new FrameLoop(runtime, window, script, recorder, options, perf, stopRequested: () => signals?.Requested ?? false).Run();
             Finish(runtime, options, frames);
             if (perf is not null)
             {
                 output.WriteLine(perf.Report());
             }
-            return runtime.App.ExitCode ?? ExitOk;
+            return signals is { Requested: true } ? signals.ExitCode : runtime.App.ExitCode ?? ExitOk;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
