@@ -3,8 +3,8 @@
 #
 #   tools/measure.sh [ROUNDS]        (default 5; the two games take turns, and each figure is the median of the rounds)
 #
-# Needs a Release build (dotnet build -c Release), Xvfb with Mesa's software renderer, bc, and Debian's supertux
-# package (apt-get install -y xvfb libgl1-mesa-dri bc supertux). SuperTux runs with a temporary HOME and -g 1280x720.
+# Needs a Release build (dotnet build -c Release), Xvfb with Mesa's software renderer, bc, xdotool, and Debian's
+# supertux package (apt-get install -y xvfb libgl1-mesa-dri bc xdotool supertux). SuperTux runs with a temporary HOME and -g 1280x720.
 # Frame rates are measured with no sound device (an empty ALSA configuration), for both games: a null sound device
 # makes raylib's and SuperTux's mixers spin and halves both frame rates. SuperTux has no frame counter of its own, so
 # its rate comes from Mesa's GALLIUM_HUD; the game's is measured both ways (the HUD costs each game about a millisecond
@@ -73,6 +73,24 @@ for start in $(seq 0 2634 30000); do
   echo "$((start + 2635)) click Level1Button"
 done >"$loop"
 
+# SuperTux in play: past the level's intro card (a jump dismisses it), Tux runs right and jumps now and then. Keys go
+# in as a player's do (held 0.1 s at least, or SDL misses them) to the window given the keyboard.
+supertux_play() {
+  sleep 4
+  local win; win=$(xdotool search --onlyvisible --name . 2>/dev/null | head -n 1)
+  [ -n "$win" ] && xdotool windowfocus "$win" 2>/dev/null
+  xdotool keydown space; sleep 0.1; xdotool keyup space; sleep 0.5
+  xdotool keydown Right
+  while sleep 0.7; do xdotool keydown space; sleep 0.1; xdotool keyup space; done
+}
+
+# Both games uncapped for the frame rates: SuperTux's vsync off (and no pause while it lacks the keyboard, which a
+# virtual screen never gives), as the game's --uncapped.
+supertux_uncapped() {
+  local config=$1/.local/share/supertux2/config
+  [ -f "$config" ] && sed -i -e 's/(vsync #t)/(vsync #f)/' -e 's/(pause_on_focusloss #t)/(pause_on_focusloss #f)/' "$config"
+}
+
 for round in $(seq 1 "$rounds"); do
   echo "measure: round $round of $rounds" >&2
   # --- start-up, cold (nothing cached), then warm (after one full start has filled the caches) ---
@@ -111,9 +129,13 @@ for round in $(seq 1 "$rounds"); do
     record "eggventure.$scene.rss_peak_mb" "$(perf_field "$line" rss_peak_mb)"
   done
   hud_fps eggventure.menu 4 9 "$game" --data-dir "$cold" --uncapped
-  hud_fps eggventure.Scene1 4 9 "$game" --data-dir "$cold" --uncapped --scene Scene1
+  cp -r "$cold" "$work/hud-Scene1$round"
+  hud_fps eggventure.Scene1 4 9 "$game" --data-dir "$work/hud-Scene1$round" --uncapped --scene Scene1 --input "$root/content/replays/Scene1.txt"
+  supertux_uncapped "$st_home"
   hud_fps supertux.title 4 9 env HOME="$st_home" "$supertux" -g 1280x720
+  supertux_play & driver=$!
   hud_fps supertux.level 6 11 env HOME="$st_home" "$supertux" -g 1280x720 "$level"
+  kill $driver 2>/dev/null; wait $driver 2>/dev/null; xdotool keyup Right 2>/dev/null
   # --- a level's first frame after the switch from the menu ---
   # (a player with level 1 open: on a new game play opens the story first)
   played=$work/played$round; cp -r "$cold" "$played"; rm -f "$played/eggventure.log"
