@@ -6,7 +6,8 @@ namespace Eggventure.Desktop.CommandLine;
 public sealed record Options
 {
     public const string Usage = """
-        Usage: dotnet run --project src/Eggventure.Desktop -- [options]
+        Usage: eggventure [options]
+           (from the repository: dotnet run --project src/Eggventure.Desktop -- [options])
 
           --data-dir DIR       where the store, saves and log live (default: $XDG_DATA_HOME/eggventure,
                                else ~/.local/share/eggventure)
