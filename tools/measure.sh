@@ -3,13 +3,16 @@
 #
 #   tools/measure.sh [ROUNDS]        (default 5; the two games take turns, and each figure is the median of the rounds)
 #
-# Needs a Release build (dotnet build -c Release), Xvfb with Mesa's software renderer, bc, and Debian's supertux
-# package (apt-get install -y xvfb libgl1-mesa-dri bc supertux). SuperTux runs with a temporary HOME and -g 1280x720.
+# Needs a Release build (dotnet build -c Release), Xvfb with Mesa's software renderer, bc, xdotool, and Debian's
+# supertux package (apt-get install -y xvfb libgl1-mesa-dri bc xdotool supertux). SuperTux runs with a temporary HOME and -g 1280x720.
 # Frame rates are measured with no sound device (an empty ALSA configuration), for both games: a null sound device
 # makes raylib's and SuperTux's mixers spin and halves both frame rates. SuperTux has no frame counter of its own, so
 # its rate comes from Mesa's GALLIUM_HUD; the game's is measured both ways (the HUD costs each game about a millisecond
-# a frame). Start-up is the time from launch to the first frame that shows a picture, seen from outside by
-# tools/Eggventure.Yardstick, and for the game also from inside (--perf's first_menu_frame_ms).
+# a frame). Start-up is the time from launch to the first frame that shows a picture and to the first at full
+# brightness (both games fade their first screen in from black), seen from outside by tools/Eggventure.Yardstick, and
+# for the game also from inside (--perf's first_menu_frame_ms and first_bright_menu_frame_ms). With a Linux package
+# in dist/ (tools/package.sh linux-x64) its ReadyToRun program is timed too, beside the Release build's JIT.
+# Every headless run has a data directory of its own; the user's own is never touched.
 set -u
 rounds=${1:-5}
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -21,6 +24,12 @@ for need in "$game" "$yardstick" "$supertux"; do
   [ -x "$need" ] || { echo "measure: $need is missing (dotnet build -c Release; apt-get install -y supertux)" >&2; exit 2; }
 done
 work=$(mktemp -d)
+version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$root/Directory.Build.props" | head -n 1)
+package=$root/dist/eggventure-$version-linux-x64.tar.gz
+r2r=""
+if [ -f "$package" ]; then
+  tar -C "$work" -xzf "$package" && r2r=$work/eggventure-$version-linux-x64/lib/eggventure/Eggventure.Desktop
+fi
 nosound=$work/no-sound.conf; : >"$nosound"
 results=$work/results; : >"$results"
 
@@ -31,6 +40,8 @@ sleep 1
 export DISPLAY=$disp ALSA_CONFIG_PATH=$nosound
 
 record() { echo "$1 $2" >>"$results"; }
+# The yardstick's two figures: the first picture and the first at full brightness.
+record_start() { local line; line=$("${@:2}"); record "$1_ms" "${line% *}"; record "$1_bright_ms" "${line#* }"; }
 perf_field() { grep -o "$2=[0-9.]*" <<<"$1" | cut -d= -f2; }
 
 # Process CPU (all threads) in cores and resident memory in MB, sampled from $2 to $3 seconds after launch.
@@ -53,33 +64,78 @@ hud_fps() {
   record "$name.hud_fps" "$(awk -v a="$(echo "$from * 2" | bc)" 'NR > a {s += $1; n++} END {if (n) printf "%.0f", s / n}' "$hud/fps")"
 }
 
+# Scene1's replay, one loop every 2634 frames (a whole number of physics steps, so each loop plays alike): its
+# commands, then at frame 2600 (past the finish) the level select, then level 1 again.
+loop=$work/scene1-loop.txt
+for start in $(seq 0 2634 30000); do
+  sed 's/#.*//' "$root/content/replays/Scene1.txt" | awk -v s="$start" 'NF >= 2 {$1 += s; print}'
+  echo "$((start + 2600)) click LevelMenuButton"
+  echo "$((start + 2635)) click Level1Button"
+done >"$loop"
+
+# SuperTux in play: past the level's intro card (a jump dismisses it), Tux runs right and jumps now and then. Keys go
+# in as a player's do (held 0.1 s at least, or SDL misses them) to the window given the keyboard.
+supertux_play() {
+  sleep 4
+  local win; win=$(xdotool search --onlyvisible --name . 2>/dev/null | head -n 1)
+  [ -n "$win" ] && xdotool windowfocus "$win" 2>/dev/null
+  xdotool keydown space; sleep 0.1; xdotool keyup space; sleep 0.5
+  xdotool keydown Right
+  while sleep 0.7; do xdotool keydown space; sleep 0.1; xdotool keyup space; done
+}
+
+# Both games uncapped for the frame rates: SuperTux's vsync off (and no pause while it lacks the keyboard, which a
+# virtual screen never gives), as the game's --uncapped.
+supertux_uncapped() {
+  local config=$1/.local/share/supertux2/config
+  [ -f "$config" ] && sed -i -e 's/(vsync #t)/(vsync #f)/' -e 's/(pause_on_focusloss #t)/(pause_on_focusloss #f)/' "$config"
+}
+
 for round in $(seq 1 "$rounds"); do
   echo "measure: round $round of $rounds" >&2
   # --- start-up, cold (nothing cached), then warm (after one full start has filled the caches) ---
   cold=$work/cold$round; st_home=$work/st-home$round; mkdir -p "$st_home"
-  record eggventure.cold_ms "$("$yardstick" -- "$game" --data-dir "$cold")"
-  record supertux.cold_ms "$("$yardstick" -- env HOME="$st_home" "$supertux" -g 1280x720)"
+  record_start eggventure.cold "$yardstick" -- "$game" --data-dir "$cold"
+  record_start supertux.cold "$yardstick" -- env HOME="$st_home" "$supertux" -g 1280x720
   line=$("$game" --data-dir "$work/perf-cold$round" --perf --frames 60 2>/dev/null | grep '^perf:')
   record eggventure.cold_first_menu_frame_ms "$(perf_field "$line" first_menu_frame_ms)"
+  record eggventure.cold_first_bright_menu_frame_ms "$(perf_field "$line" first_bright_menu_frame_ms)"
   "$game" --data-dir "$cold" --frames 600 >/dev/null 2>&1
-  record eggventure.warm_ms "$("$yardstick" -- "$game" --data-dir "$cold")"
-  record supertux.warm_ms "$("$yardstick" -- env HOME="$st_home" "$supertux" -g 1280x720)"
+  record_start eggventure.warm "$yardstick" -- "$game" --data-dir "$cold"
+  record_start supertux.warm "$yardstick" -- env HOME="$st_home" "$supertux" -g 1280x720
   line=$("$game" --data-dir "$cold" --perf --frames 60 2>/dev/null | grep '^perf:')
   record eggventure.warm_first_menu_frame_ms "$(perf_field "$line" first_menu_frame_ms)"
+  record eggventure.warm_first_bright_menu_frame_ms "$(perf_field "$line" first_bright_menu_frame_ms)"
+  if [ -n "$r2r" ]; then
+    r2r_data=$work/r2r$round
+    record_start eggventure_r2r.cold "$yardstick" -- "$r2r" --data-dir "$r2r_data"
+    "$r2r" --data-dir "$r2r_data" --frames 600 >/dev/null 2>&1
+    record_start eggventure_r2r.warm "$yardstick" -- "$r2r" --data-dir "$r2r_data"
+    line=$("$r2r" --data-dir "$r2r_data" --perf --frames 60 2>/dev/null | grep '^perf:')
+    record eggventure_r2r.warm_first_menu_frame_ms "$(perf_field "$line" first_menu_frame_ms)"
+    record eggventure_r2r.warm_first_bright_menu_frame_ms "$(perf_field "$line" first_bright_menu_frame_ms)"
+  fi
   # --- the idle main menu / title, default settings ---
   idle eggventure.menu 5 10 "$game" --data-dir "$cold"
   idle supertux.title 5 10 env HOME="$st_home" "$supertux" -g 1280x720
   # --- frame rates as fast as they go ---
+  # (Scene1 played through its replay, from a data directory of its own, so the hero runs and jumps)
   for scene in MainMenu_Scene0 Scene1 SceneLoader; do
-    line=$("$game" --data-dir "$cold" --uncapped --perf --frames 2500 --scene $scene 2>/dev/null | grep '^perf:')
+    play=(); [ $scene = Scene1 ] && play=(--input "$root/content/replays/Scene1.txt")
+    data=$work/fps-$scene$round; cp -r "$cold" "$data"
+    line=$("$game" --data-dir "$data" --uncapped --perf --frames 2500 --scene $scene "${play[@]}" 2>/dev/null | grep '^perf:')
     record "eggventure.$scene.fps" "$(perf_field "$line" fps)"
     record "eggventure.$scene.alloc_per_frame_b" "$(perf_field "$line" alloc_per_frame_b)"
     record "eggventure.$scene.rss_peak_mb" "$(perf_field "$line" rss_peak_mb)"
   done
   hud_fps eggventure.menu 4 9 "$game" --data-dir "$cold" --uncapped
-  hud_fps eggventure.Scene1 4 9 "$game" --data-dir "$cold" --uncapped --scene Scene1
+  cp -r "$cold" "$work/hud-Scene1$round"
+  hud_fps eggventure.Scene1 4 9 "$game" --data-dir "$work/hud-Scene1$round" --uncapped --scene Scene1 --input "$root/content/replays/Scene1.txt"
+  supertux_uncapped "$st_home"
   hud_fps supertux.title 4 9 env HOME="$st_home" "$supertux" -g 1280x720
+  supertux_play & driver=$!
   hud_fps supertux.level 6 11 env HOME="$st_home" "$supertux" -g 1280x720 "$level"
+  kill $driver 2>/dev/null; wait $driver 2>/dev/null; xdotool keyup Right 2>/dev/null
   # --- a level's first frame after the switch from the menu ---
   # (a player with level 1 open: on a new game play opens the story first)
   played=$work/played$round; cp -r "$cold" "$played"; rm -f "$played/eggventure.log"
@@ -87,9 +143,10 @@ for round in $(seq 1 "$rounds"); do
   printf '300 click PlayButton\n' >"$work/play.txt"
   "$game" --data-dir "$played" --input "$work/play.txt" --frames 420 >/dev/null 2>&1
   record eggventure.Scene1.first_frame_ms "$(grep -o 'Scene1: first frame after the switch in [0-9]*' "$played/eggventure.log" | tail -1 | grep -o '[0-9]*$')"
-  # --- headless: the level's replay, 30000 frames (500 s of game time) ---
+  # --- headless: Scene1's replay looped for 30000 frames (500 s of game time): each loop plays the level to its
+  # finish screen, goes to the level select and starts it again, as the soak test does ---
   start=$(date +%s.%N)
-  "$game" --headless --frames 30000 --scene Scene1 --input "$root/content/replays/Scene1.txt" >/dev/null 2>&1
+  "$game" --headless --frames 30000 --scene Scene1 --input "$loop" --data-dir "$work/headless$round" >/dev/null 2>&1
   record eggventure.headless_realtime_x "$(echo "scale=0; 500 / ($(date +%s.%N) - $start)" | bc)"
 done
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Eggventure.Boot;
 using Eggventure.Desktop.CommandLine;
 using Eggventure.Engine;
+using Eggventure.Engine.Graphics;
 using Eggventure.Engine.Scenes;
 using Eggventure.Engine.Storage;
 using Eggventure.State;
@@ -16,9 +17,11 @@ namespace Eggventure.Benchmarks;
 /// <item><b>whole run</b>: the program started as a shell would (`--headless --scene L --input R --frames N`, a fresh
 /// data directory with the replay's starting save) from launch to exit: the .NET start, compiling the code, painting
 /// every picture the first time it shows, the scene builds and the play.</item>
-/// <item><b>steady</b>: the same replay played again in a process that has played it once, so its pictures are painted
-/// and its code compiled: the cost of playing itself, frame by frame. Also the median and slowest frame, and what a
-/// frame allocates outside the first <see cref="SettleFrames"/> frames after each scene switch.</item>
+/// <item><b>steady</b>: the same replay played again in a process that has first played every level's replay once, so
+/// all their pictures are painted and their code compiled (timing the first level while the code still compiles made
+/// it look several times slower than the rest): the cost of playing itself, frame by frame, each frame's update and
+/// its draw list built as a window and <c>--perf</c> build it. Also the median and slowest frame, and what a frame
+/// allocates outside the first <see cref="SettleFrames"/> frames after each scene switch.</item>
 /// </list>
 /// Each replay's trace, a fingerprint of every object's position and turn in every frame, shows that a change to the
 /// engine left the play exactly as it was (compare it before and after).
@@ -58,13 +61,16 @@ internal static class ReplaySpeed
         {
             levels.AddRange(Replay.Levels(content));
         }
-        Console.WriteLine($"headless speed, × real time (median of {rounds}; steady = played again in a warm process)");
+        var replays = levels.Select(level => Replay.Of(level, Path.Combine(folder, level + ".txt"))).ToArray();
+        // The warm-up: every level played once before any is timed; the untimed play also gives each one's trace.
+        var traces = replays.ToDictionary(r => r.Level, r => PlayInProcess(content, r, timed: false).Trace);
+        Console.WriteLine($"headless speed, × real time (median of {rounds}; steady = played again in a process warmed by every level)");
         Console.WriteLine($"{"level",-8} {"frames",7} {"whole run",10} {"steady",8} {"frame p50",10} {"frame max",10} {"alloc/frame",12} {"alloc frames",13}  trace");
-        foreach (var level in levels)
+        foreach (var replay in replays)
         {
-            var replay = Replay.Of(level, Path.Combine(folder, level + ".txt"));
+            var level = replay.Level;
             var whole = wholeRuns ? Median(Enumerable.Range(0, rounds).Select(_ => WholeRun(replay))) : double.PositiveInfinity;
-            var trace = PlayInProcess(content, replay, timed: false).Trace;
+            var trace = traces[level];
             var steady = Enumerable.Range(0, rounds).Select(_ => PlayInProcess(content, replay, timed: true)).OrderBy(p => p.WallSeconds).ToArray()[rounds / 2];
             Console.WriteLine(
                 $"{level,-8} {replay.Frames,7} {(wholeRuns ? $"{replay.Seconds / whole:0}×" : "-"),10} {replay.Seconds / steady.WallSeconds,7:0}× " +
@@ -123,6 +129,8 @@ internal static class ReplaySpeed
         ulong trace = 14695981039346656037UL;
         var sinceSwitch = 0;
         var scene = "";
+        var drawer = new SceneDrawer();
+        var drawList = new DrawList();
         var clock = Stopwatch.StartNew();
         GameSetup.Start(runtime, replay.Level);
         long frame = 0;
@@ -133,6 +141,7 @@ internal static class ReplaySpeed
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             script.Apply(frame, runtime, runtime.UI.ClickButton);
             runtime.Frame(FrameSeconds);
+            drawer.Build(runtime, drawList);
             var allocatedNow = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             frameTicks[frame - 1] = Stopwatch.GetTimestamp() - before;
             if (!ReferenceEquals(scene, runtime.ActiveScene.Name))

@@ -2,9 +2,14 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 // Measures how soon a program shows its first real picture on an X screen, from the moment it is started: the
-// screen is sampled every few milliseconds until it holds a picture (not black, not one flat colour with a word on it).
+// screen is sampled every few milliseconds until it holds a picture (not black, not one flat colour with a word on it),
+// and then until that picture has come to its full brightness (a title that fades in from black shows a dim picture
+// first): the first sample within BrightShare of the brightest one seen in the SettleSeconds after the first picture.
 // Usage: Eggventure.Yardstick [--timeout SECONDS] -- COMMAND [ARGS...]   (DISPLAY names the screen)
-// Prints the milliseconds, or "timeout", and ends the program.
+// Prints "PICTURE_MS BRIGHT_MS", or "timeout", and ends the program.
+
+const double SettleSeconds = 1.5;
+const double BrightShare = 0.97;
 
 var (timeout, command) = Arguments.Parse(args);
 if (command.Length == 0)
@@ -24,19 +29,34 @@ program.OutputDataReceived += (_, _) => { };
 program.ErrorDataReceived += (_, _) => { };
 program.BeginOutputReadLine();
 program.BeginErrorReadLine();
-var shown = false;
+double? picture = null;
+var brightness = new List<(double Ms, double Level)>();
 while (started.Elapsed.TotalSeconds < timeout && !program.HasExited)
 {
-    if (screen.ShowsPicture())
+    var (shows, level) = screen.Sample();
+    var now = started.Elapsed.TotalMilliseconds;
+    if (shows || picture is not null)
     {
-        shown = true;
-        break;
+        picture ??= now;
+        brightness.Add((now, level));
+        if (now - picture > SettleSeconds * 1000)
+        {
+            break;
+        }
     }
     Thread.Sleep(2);
 }
-Console.WriteLine(shown ? $"{started.Elapsed.TotalMilliseconds:0}" : "timeout");
+if (picture is null)
+{
+    Console.WriteLine("timeout");
+    program.Kill(entireProcessTree: true);
+    return 1;
+}
+var brightest = brightness.Max(b => b.Level);
+var bright = brightness.First(b => b.Level >= BrightShare * brightest).Ms;
+Console.WriteLine($"{picture:0} {bright:0}");
 program.Kill(entireProcessTree: true);
-return shown ? 0 : 1;
+return 0;
 
 internal static class Arguments
 {
@@ -86,28 +106,33 @@ internal sealed unsafe partial class Screen : IDisposable
         return display == 0 ? null : new Screen(display);
     }
 
-    public bool ShowsPicture()
+    /// <summary>Whether the screen holds a picture, and its mean brightness (0 to 255).</summary>
+    public (bool ShowsPicture, double Brightness) Sample()
     {
         _counts.Clear();
         var samples = 0;
+        long level = 0;
         for (var row = 1; row <= Rows; row++)
         {
             var image = XGetImage(_display, _root, 0, row * _height / (Rows + 1), (uint)_width, 1, AllPlanes, ZPixmap);
             if (image == null)
             {
-                return false;
+                return (false, 0);
             }
             for (var x = 0; x < _width; x += 4)
             {
                 // Colours a few steps apart count as one, so gradients of a flat screen do not look like a picture.
-                var pixel = (uint)XGetPixel(image, x, 0) & 0xF0F0F0u;
+                var raw = (uint)XGetPixel(image, x, 0);
+                level += ((raw >> 16) & 0xFF) + ((raw >> 8) & 0xFF) + (raw & 0xFF);
+                var pixel = raw & 0xF0F0F0u;
                 _counts[pixel] = _counts.GetValueOrDefault(pixel) + 1;
                 samples++;
             }
             XDestroyImage(image);
         }
         var most = _counts.Values.Max();
-        return most < FlatShare * samples;
+        var shows = most < FlatShare * samples;
+        return (shows, level / (3.0 * samples));
     }
 
     public void Dispose() => XCloseDisplay(_display);

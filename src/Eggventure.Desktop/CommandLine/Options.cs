@@ -8,7 +8,8 @@ namespace Eggventure.Desktop.CommandLine;
 public sealed record Options
 {
     public static readonly string Usage = """
-        Usage: dotnet run --project src/Eggventure.Desktop -- [options]
+        Usage: eggventure [options]
+           (from the repository: dotnet run --project src/Eggventure.Desktop -- [options])
 
           --data-dir DIR       where the store, saves and log live (default: $XDG_DATA_HOME/eggventure,
                                else ~/.local/share/eggventure)
@@ -32,6 +33,7 @@ public sealed record Options
           --uncapped           draw every frame as fast as possible: no vsync, no frame cap, one frame of
                                game time per picture (for measuring)
           --perf               at exit print one line of frame, memory and start-up figures
+          --version            print the game's version and exit
           --help               print this and exit
         """ + "\n\n" + KeysLine;
 
@@ -66,6 +68,7 @@ public sealed record Options
     public bool Uncapped { get; init; }
     public bool Perf { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public string? Error { get; init; }
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -78,6 +81,7 @@ public sealed record Options
             options = arg switch
             {
                 "--help" or "-h" => options with { Help = true },
+                "--version" => options with { Version = true },
                 "--headless" => options with { Headless = true },
                 "--uncapped" => options with { Uncapped = true },
                 "--perf" => options with { Perf = true },

@@ -36,13 +36,16 @@ internal sealed class FrameLoop
     private readonly Func<double> _secondsSinceLastPass;
     private readonly StepAccumulator _accumulator = new();
     private readonly HeadlessPerf? _headlessPerf;
+    private readonly Func<bool> _stopRequested;
     private long _frame;
 
     /// <param name="perf">With <c>--perf</c>: a headless run times each frame here (a window times its own passes).</param>
     /// <param name="secondsSinceLastPass">Real time since the previous call; the wall clock unless a test drives it.</param>
+    /// <param name="stopRequested">Asked from outside (a signal) to end after the frame under way.</param>
     public FrameLoop(GameRuntime runtime, IGameWindow? window, InputScript? script, InputRecorder? recorder, Options options,
-        PerfRecorder? perf = null, Func<double>? secondsSinceLastPass = null)
+        PerfRecorder? perf = null, Func<double>? secondsSinceLastPass = null, Func<bool>? stopRequested = null)
     {
+        _stopRequested = stopRequested ?? (() => false);
         _headlessPerf = window is null && perf is not null ? new HeadlessPerf(perf) : null;
         _runtime = runtime;
         _window = window;
@@ -112,6 +115,7 @@ internal sealed class FrameLoop
 
     private bool ShouldStop() =>
         _runtime.App.QuitRequested
+        || _stopRequested()
         || (_options.Frames is { } limit && _frame >= limit)
         || (_window?.CloseRequested ?? false);
 }

@@ -29,6 +29,11 @@ public static class GameProgram
             output.WriteLine(Options.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            output.WriteLine($"eggventure {GameVersion.Text}");
+            return ExitOk;
+        }
         if (options.Error is not null)
         {
             error.WriteLine($"eggventure: {options.Error}");
@@ -163,21 +168,22 @@ public static class GameProgram
             // A script plays the same on every installation: by the game's own rules unless its header asks for assists.
             PlayerSettings.For(runtime).PlayScriptedAssists(script.Assists ?? AssistOptions.Off);
         }
-        var perf = options.Perf ? new PerfRecorder() : null;
+        var perf = options.Perf ? new PerfRecorder(() => runtime.Clock.FrameCount) : null;
         if (window is not null)
         {
             AttachWindowHelpers(window, preparer!, runtime, audio is not null, options, perf);
         }
+        using var signals = perf is null ? null : new SignalStop();
         try
         {
             recorder?.Attach(runtime);
-            var frames = new FrameLoop(runtime, window, script, recorder, options, perf).Run();
+            var frames = new FrameLoop(runtime, window, script, recorder, options, perf, stopRequested: () => signals?.Requested ?? false).Run();
             Finish(runtime, options, frames);
             if (perf is not null)
             {
                 output.WriteLine(perf.Report());
             }
-            return runtime.App.ExitCode ?? ExitOk;
+            return signals is { Requested: true } ? signals.ExitCode : runtime.App.ExitCode ?? ExitOk;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

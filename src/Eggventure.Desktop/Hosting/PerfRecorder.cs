@@ -6,16 +6,19 @@ namespace Eggventure.Desktop.Hosting;
 /// <summary>
 /// The figures <c>--perf</c> prints at exit: how many frames were drawn and how fast, what updating and drawing cost
 /// (median and 99th percentile), the peak resident memory, garbage collections and bytes allocated per frame after
-/// start-up, and how long the first frame took to appear. Recording allocates nothing per frame.
+/// start-up, and how long the first frame took to appear and the first frame at full brightness (after the menu's
+/// fade from black). Recording allocates nothing per frame.
 /// </summary>
-internal sealed class PerfRecorder
+/// <param name="gameFrames">The game's frame count, the clock of the settle window.</param>
+internal sealed class PerfRecorder(Func<long> gameFrames)
 {
     /// <summary>
-    /// Frames in the first seconds after start-up and after a scene switch fill caches and prepare the next scenes
-    /// (one-off work, partly waiting on background threads); they are left out of the allocation figure, which is
-    /// about steady frames.
+    /// Frames in the first seconds of game time after start-up and after a scene switch fill caches and prepare the
+    /// next scenes (one-off work, partly waiting on background threads); they are left out of the allocation figure,
+    /// which is about steady frames. Game time, so a headless run, which plays many seconds in one, counts it alike.
     /// </summary>
     public const double SettleSeconds = 3;
+    private const long SettleFrames = (long)(SettleSeconds / StepAccumulator.StepSeconds);
 
     /// <summary>Where the process start time cannot be read, the first use of this class stands in for it.</summary>
     private static readonly Stopwatch s_sinceLoaded = Stopwatch.StartNew();
@@ -25,10 +28,11 @@ internal sealed class PerfRecorder
     private readonly Stopwatch _sinceFirstFrame = new();
     private long _frames;
     private long _firstFrameMs = -1;
+    private long _firstBrightFrameMs = -1;
     private int _gcAtStart;
     private long _settledFrames;
     private long _settledBytes;
-    private readonly Stopwatch _sinceSceneStart = Stopwatch.StartNew();
+    private long _sceneStartFrame;
     private long _passStartBytes;
 
     public long Frames => _frames;
@@ -36,14 +40,17 @@ internal sealed class PerfRecorder
     /// <summary>Milliseconds from the start of the process to the end of the first drawn frame, or -1 before it.</summary>
     public long FirstFrameMs => _firstFrameMs;
 
+    /// <summary>The same to the first drawn frame at full brightness, or -1 before it.</summary>
+    public long FirstBrightFrameMs => _firstBrightFrameMs;
+
     /// <summary>Marks the start of a pass's work (updating, then drawing), for the allocation count.</summary>
     public void BeginPass() => _passStartBytes = GC.GetAllocatedBytesForCurrentThread();
 
     /// <summary>
     /// A finished pass: its update and draw time, whether it painted a frame (only painted ones count as frames and
-    /// draw times), and whether it started a new scene.
+    /// draw times), whether it started a new scene, and whether what it painted shows at full brightness.
     /// </summary>
-    public void EndPass(double updateSeconds, double drawSeconds, bool painted, bool sceneChanged)
+    public void EndPass(double updateSeconds, double drawSeconds, bool painted, bool sceneChanged, bool bright = true)
     {
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _passStartBytes;
         if (_frames == 0 && !painted)
@@ -67,17 +74,22 @@ internal sealed class PerfRecorder
         if (painted)
         {
             _frames++;
+            if (bright && _firstBrightFrameMs < 0)
+            {
+                _firstBrightFrameMs = MillisecondsSinceProcessStart();
+            }
         }
         CountAllocation(allocated, sceneChanged);
     }
 
     private void CountAllocation(long allocated, bool sceneChanged)
     {
+        var frame = gameFrames();
         if (sceneChanged)
         {
-            _sinceSceneStart.Restart();
+            _sceneStartFrame = frame;
         }
-        if (_sinceSceneStart.Elapsed.TotalSeconds < SettleSeconds)
+        if (frame - _sceneStartFrame < SettleFrames)
         {
             return;
         }
@@ -92,13 +104,15 @@ internal sealed class PerfRecorder
         var fps = _frames > 1 && seconds > 0 ? (_frames - 1) / seconds : 0;
         var perFrame = _settledFrames > 0 ? _settledBytes / _settledFrames : 0;
         return Format(new PerfFigures(_frames, fps, _update.Percentile(0.5), _update.Percentile(0.99), _draw.Percentile(0.5),
-            _draw.Percentile(0.99), PeakResidentMegabytes(), GC.CollectionCount(0) - _gcAtStart, perFrame, _firstFrameMs));
+            _draw.Percentile(0.99), PeakResidentMegabytes(), GC.CollectionCount(0) - _gcAtStart, perFrame, _firstFrameMs,
+            _firstBrightFrameMs));
     }
 
     public static string Format(PerfFigures f) => string.Create(CultureInfo.InvariantCulture,
         $"perf: frames={f.Frames} fps={f.Fps:0.0} update_p50_ms={f.UpdateP50Ms:0.00} update_p99_ms={f.UpdateP99Ms:0.00} " +
         $"draw_p50_ms={f.DrawP50Ms:0.00} draw_p99_ms={f.DrawP99Ms:0.00} rss_peak_mb={f.RssPeakMb} gc={f.Collections} " +
-        $"alloc_per_frame_b={f.AllocPerFrameBytes} first_menu_frame_ms={f.FirstMenuFrameMs}");
+        $"alloc_per_frame_b={f.AllocPerFrameBytes} first_menu_frame_ms={f.FirstMenuFrameMs} " +
+        $"first_bright_menu_frame_ms={f.FirstBrightMenuFrameMs}");
 
     private static long MillisecondsSinceProcessStart()
     {
@@ -142,7 +156,8 @@ internal readonly record struct PerfFigures(
     long RssPeakMb,
     int Collections,
     long AllocPerFrameBytes,
-    long FirstMenuFrameMs);
+    long FirstMenuFrameMs,
+    long FirstBrightMenuFrameMs);
 
 /// <summary>Durations counted in 10 µs bins up to 250 ms (longer ones share the last bin), so percentiles cost no per-frame memory.</summary>
 internal sealed class DurationHistogram

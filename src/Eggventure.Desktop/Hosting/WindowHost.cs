@@ -42,6 +42,7 @@ internal sealed class WindowHost : IGameWindow, IDisposable
     private bool _measuring;
     private Scene? _shownScene;
     private long _sceneShownAtFrame;
+    private bool _fading = true;
     private int _scenesShown;
     private long _passStart;
     private long _lastPaint;
@@ -202,7 +203,7 @@ internal sealed class WindowHost : IGameWindow, IDisposable
         var presence = Presence();
         var paint = Present(presence, screenshotPath);
         var drawEnd = _clock.Now;
-        _perf?.EndPass(Seconds(drawStart - _passStart), Seconds(drawEnd - drawStart), paint, sceneChanged);
+        _perf?.EndPass(Seconds(drawStart - _passStart), Seconds(drawEnd - drawStart), paint, sceneChanged, bright: !_fading);
         if (sceneChanged && _scenesShown > 1)
         {
             // The pass that switched: the old scene's last update, the new one's build, start and first drawing.
@@ -301,7 +302,8 @@ internal sealed class WindowHost : IGameWindow, IDisposable
             _sceneShownAtFrame = frame;
         }
         var alpha = 1f - (frame - _sceneShownAtFrame) / (float)FadeFrames;
-        if (alpha > 0f)
+        _fading = alpha > 0f;
+        if (_fading)
         {
             _drawList.Ui.Add(DrawCommand.Rectangle(DrawShape.Rect, Vector2.Zero, new Vector2(DrawList.ReferenceWidth, DrawList.ReferenceHeight),
                 Vector2.Zero, new Engine.Graphics.Color(0, 0, 0, alpha)));

@@ -2,11 +2,13 @@ namespace Eggventure.Engine.Scenes;
 
 /// <summary>
 /// Finds the content folder: the one named by EGGVENTURE_CONTENT, else the first "content" folder with a "scenes"
-/// folder above the program, so `dotnet run` and `dotnet test` both use the repository's content.
+/// folder beside the program or above it, so `dotnet run` and `dotnet test` both use the repository's content and a
+/// packaged game its own. A macOS app bundle keeps it in Contents/Resources, beside the program's Contents/MacOS.
 /// </summary>
 public static class ContentLocator
 {
     public const string EnvironmentVariable = "EGGVENTURE_CONTENT";
+    private const string BundleResources = "Resources";
 
     public static string Find() => Find(AppContext.BaseDirectory, Environment.GetEnvironmentVariable(EnvironmentVariable));
 
@@ -20,10 +22,12 @@ public static class ContentLocator
         }
         for (var dir = new DirectoryInfo(startDirectory); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (HasScenes(candidate))
+            foreach (var candidate in new[] { Path.Combine(dir.FullName, "content"), Path.Combine(dir.FullName, BundleResources, "content") })
             {
-                return candidate;
+                if (HasScenes(candidate))
+                {
+                    return candidate;
+                }
             }
         }
         throw new DirectoryNotFoundException($"no content/{SceneCatalog.ScenesFolder} folder above '{startDirectory}'; set {EnvironmentVariable} to the content folder");

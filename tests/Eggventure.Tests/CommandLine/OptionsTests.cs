@@ -1,3 +1,4 @@
+using System.Xml.Linq;
 using Eggventure.Desktop.CommandLine;
 using Eggventure.Desktop.Hosting;
 using Eggventure.Engine.Scenes;
@@ -58,6 +59,27 @@ public class OptionsTests
             var row = readme.Select(line => line.Split('|', StringSplitOptions.TrimEntries)).First(cells => cells.Length > 3 && cells[1] == action);
             Assert.Contains($"{row[2]} {action}", keys, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void Version_prints_the_one_version_the_build_props_hold_and_exits_0()
+    {
+        var props = XDocument.Load(Path.Combine(RepositoryRoot(), "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        var output = new StringWriter();
+
+        Assert.Equal(0, GameProgram.Run(["--version"], output, new StringWriter()));
+        Assert.Equal($"eggventure {version}", output.ToString().TrimEnd());
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir.FullName, "Directory.Build.props")))
+        {
+            dir = dir.Parent ?? throw new DirectoryNotFoundException("no Directory.Build.props above the tests");
+        }
+        return dir.FullName;
     }
 
     [Fact]

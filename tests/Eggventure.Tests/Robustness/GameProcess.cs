@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Diagnostics;
 
 namespace Eggventure.Tests.Robustness;
@@ -7,6 +8,7 @@ internal sealed class GameProcess : IDisposable
 {
     private readonly Process _process;
     private readonly List<string> _errors = new();
+    private readonly List<string> _output = new();
 
     private GameProcess(Process process) => _process = process;
 
@@ -28,8 +30,8 @@ internal sealed class GameProcess : IDisposable
             info.ArgumentList.Add(arg);
         }
         var game = new GameProcess(new Process { StartInfo = info });
-        game._process.ErrorDataReceived += (_, e) => game.Keep(e.Data);
-        game._process.OutputDataReceived += (_, _) => { };
+        game._process.ErrorDataReceived += (_, e) => Keep(game._errors, e.Data);
+        game._process.OutputDataReceived += (_, e) => Keep(game._output, e.Data);
         game._process.Start();
         game._process.BeginErrorReadLine();
         game._process.BeginOutputReadLine();
@@ -40,15 +42,29 @@ internal sealed class GameProcess : IDisposable
 
     public int Id => _process.Id;
 
-    public string Errors
+    public string Errors => Text(_errors);
+
+    /// <summary>What it printed to standard output; whole only once it has ended.</summary>
+    public string Output => Text(_output);
+
+    /// <summary>Sends the process a signal, as `kill -N` does (not on Windows).</summary>
+    public void Signal(int signal)
     {
-        get
+        if (SystemKill(_process.Id, signal) != 0)
         {
-            lock (_errors)
-            {
-                return string.Join('\n', _errors);
-            }
+            throw new InvalidOperationException($"kill -{signal} {_process.Id} failed: errno {Marshal.GetLastPInvokeError()}");
         }
+    }
+
+    /// <summary>Waits at most <paramref name="timeout"/> for the end of the run; null if it is still running.</summary>
+    public int? WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            return null;
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
     }
 
     public void Kill()
@@ -80,15 +96,26 @@ internal sealed class GameProcess : IDisposable
         _process.Dispose();
     }
 
-    private void Keep(string? line)
+    private static void Keep(List<string> lines, string? line)
     {
         if (line is null)
         {
             return;
         }
-        lock (_errors)
+        lock (lines)
         {
-            _errors.Add(line);
+            lines.Add(line);
         }
     }
+
+    private static string Text(List<string> lines)
+    {
+        lock (lines)
+        {
+            return string.Join('\n', lines);
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SystemKill(int pid, int signal);
 }

@@ -33,4 +33,23 @@ public sealed class SceneCatalogTests : IDisposable
         Assert.Equal(_content.Folder, ContentLocator.Find("/", _content.Folder));
         Assert.Throws<DirectoryNotFoundException>(() => ContentLocator.Find(start, overrideDirectory: start));
     }
+
+    [Theory]
+    [InlineData("eggventure/lib/eggventure", "eggventure/lib/eggventure/content")]
+    [InlineData("Eggventure.app/Contents/MacOS", "Eggventure.app/Contents/Resources/content")]
+    public void A_packaged_game_finds_the_content_it_carries(string program, string content)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "eggventure-package-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, content, SceneCatalog.ScenesFolder));
+            var start = Directory.CreateDirectory(Path.Combine(root, program)).FullName;
+
+            Assert.Equal(Path.GetFullPath(Path.Combine(root, content)), ContentLocator.Find(start, overrideDirectory: null));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

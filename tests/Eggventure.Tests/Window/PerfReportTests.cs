@@ -8,10 +8,10 @@ public class PerfReportTests
     [Fact]
     public void The_line_has_every_figure_in_its_fixed_order()
     {
-        var line = PerfRecorder.Format(new PerfFigures(1200, 241.25, 0.5, 1.234, 2, 3.5, 141, 2, 0, 412));
+        var line = PerfRecorder.Format(new PerfFigures(1200, 241.25, 0.5, 1.234, 2, 3.5, 141, 2, 0, 412, 705));
 
         Assert.Equal("perf: frames=1200 fps=241.3 update_p50_ms=0.50 update_p99_ms=1.23 draw_p50_ms=2.00 draw_p99_ms=3.50 "
-            + "rss_peak_mb=141 gc=2 alloc_per_frame_b=0 first_menu_frame_ms=412", line);
+            + "rss_peak_mb=141 gc=2 alloc_per_frame_b=0 first_menu_frame_ms=412 first_bright_menu_frame_ms=705", line);
     }
 
     [Fact]
@@ -50,8 +50,41 @@ public class PerfReportTests
 
         Assert.True(code == 0, error.ToString());
         var match = Regex.Match(output.ToString(), @"^perf: frames=(\d+) fps=[\d.]+ update_p50_ms=[\d.]+ update_p99_ms=[\d.]+ "
-            + @"draw_p50_ms=[\d.]+ draw_p99_ms=[\d.]+ rss_peak_mb=\d+ gc=\d+ alloc_per_frame_b=\d+ first_menu_frame_ms=\d+\s*$");
+            + @"draw_p50_ms=[\d.]+ draw_p99_ms=[\d.]+ rss_peak_mb=\d+ gc=\d+ alloc_per_frame_b=\d+ first_menu_frame_ms=\d+ first_bright_menu_frame_ms=\d+\s*$");
         Assert.True(match.Success, output.ToString());
         Assert.Equal("90", match.Groups[1].Value);
+    }
+
+    [Fact]
+    public void The_settle_window_is_game_time_so_frames_past_it_count_however_fast_they_ran()
+    {
+        long frame = 0;
+        var recorder = new PerfRecorder(() => frame);
+        var settle = (int)(PerfRecorder.SettleSeconds * 60);
+        for (var i = 0; i < settle + 10; i++)
+        {
+            frame++;
+            recorder.BeginPass();
+            var garbage = new byte[1000];
+            GC.KeepAlive(garbage);
+            recorder.EndPass(0.001, 0.001, painted: true, sceneChanged: i == 0);
+        }
+
+        var perFrame = long.Parse(Regex.Match(recorder.Report(), @"alloc_per_frame_b=(\d+)").Groups[1].Value);
+        Assert.InRange(perFrame, 1000, 1200);
+    }
+
+    [Fact]
+    public void The_bright_frame_is_the_first_painted_one_past_the_fade()
+    {
+        var recorder = new PerfRecorder(() => 0);
+        recorder.EndPass(0, 0, painted: true, sceneChanged: true, bright: false);
+        Assert.True(recorder.FirstFrameMs >= 0);
+        Assert.Equal(-1, recorder.FirstBrightFrameMs);
+
+        recorder.EndPass(0, 0, painted: false, sceneChanged: false, bright: true);
+        Assert.Equal(-1, recorder.FirstBrightFrameMs);
+        recorder.EndPass(0, 0, painted: true, sceneChanged: false, bright: true);
+        Assert.True(recorder.FirstBrightFrameMs >= recorder.FirstFrameMs);
     }
 }
