@@ -18,7 +18,6 @@ public sealed class PrefsStore : IDisposable
     /// <summary>The game's own store stays far below this; a larger file is damage, not progress.</summary>
     public const long MaxFileBytes = 4 << 20;
 
-    private const int MaxDamagedCopies = 100;
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
@@ -234,38 +233,14 @@ public sealed class PrefsStore : IDisposable
 
     private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
 
-    /// <summary>
-    /// Moves a damaged file out of the way under a name of its own, so the next save can take its place and it can
-    /// still be recovered by hand. Earlier damaged copies are never overwritten.
-    /// </summary>
     private string? SetAside(string path)
     {
-        for (var n = 1; n <= MaxDamagedCopies; n++)
+        var target = SafeFile.SetAside(path, out var problem);
+        if (problem is not null)
         {
-            var target = n == 1 ? path + DamagedSuffix : $"{path}{DamagedSuffix}.{n}";
-            if (File.Exists(target) || Directory.Exists(target))
-            {
-                continue;
-            }
-            try
-            {
-                if (Directory.Exists(path))
-                {
-                    Directory.Move(path, target);
-                }
-                else
-                {
-                    File.Move(path, target);
-                }
-                return target;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log.Write(LogLevel.Warning, $"Could not set the damaged {path} aside as {target}: {e.Message}");
-                return null;
-            }
+            _log.Write(LogLevel.Warning, problem);
         }
-        return null;
+        return target;
     }
 
     /// <summary>Temporary files of a run that was killed mid-write; with the directory locked, none is in use.</summary>

@@ -87,6 +87,46 @@ public static class SafeFile
         }
     }
 
+    public const string DamagedSuffix = ".damaged";
+    private const int MaxDamagedCopies = 100;
+
+    /// <summary>
+    /// Moves a damaged file (or whatever stands in its place) out of the way under a name of its own, so the next
+    /// write can take its place and it can still be recovered by hand: <c>.damaged</c>, then <c>.damaged.2</c>, …;
+    /// an earlier damaged copy is never overwritten. Gives the new name, or null with the reason it could not move.
+    /// </summary>
+    public static string? SetAside(string path, out string? problem)
+    {
+        problem = null;
+        for (var n = 1; n <= MaxDamagedCopies; n++)
+        {
+            var target = n == 1 ? path + DamagedSuffix : $"{path}{DamagedSuffix}.{n}";
+            if (File.Exists(target) || Directory.Exists(target) || new FileInfo(target).LinkTarget is not null)
+            {
+                continue;
+            }
+            try
+            {
+                if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null)
+                {
+                    Directory.Move(path, target);
+                }
+                else
+                {
+                    File.Move(path, target);
+                }
+                return target;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $"Could not set the damaged {path} aside as {target}: {e.Message}";
+                return null;
+            }
+        }
+        problem = $"Could not set the damaged {path} aside: {MaxDamagedCopies} damaged copies are there already";
+        return null;
+    }
+
     public static string Size(long bytes) => bytes >= 1 << 20 ? $"{bytes >> 20} MB" : $"{bytes >> 10} KB";
 
     private static FileInfo Target(FileInfo info) =>

@@ -201,9 +201,16 @@ public static class GameSetup
         var started = System.Diagnostics.Stopwatch.StartNew();
         runtime.LoadFirstScene(SceneNames.MainMenu);
         runtime.Logger.Info($"{SceneNames.MainMenu} built in {started.ElapsedMilliseconds} ms");
-        if (sceneName is not null && sceneName != SceneNames.MainMenu)
+        if (sceneName is null || sceneName == SceneNames.MainMenu)
         {
-            runtime.LoadScene(sceneName);
+            return;
         }
+        if (GameServices.For(runtime).SignInAtStart)
+        {
+            runtime.MakeCurrent();
+            new GameObject(nameof(FirstSceneAfterLoad)).AddComponent<FirstSceneAfterLoad>().scene = sceneName;
+            return;
+        }
+        runtime.LoadScene(sceneName);
     }
 }

@@ -28,10 +28,11 @@ public sealed class DesktopGamesService : IGamesService
     /// <param name="cloudDirectory">The shared folder; made when the service is set up.</param>
     /// <param name="deviceId">This installation, written into every version it commits.</param>
     /// <param name="showScreen">Puts the achievements screen up; null logs the request instead.</param>
+    /// <param name="warn">Where a cloud file that does not read is reported; the information log when null.</param>
     public DesktopGamesService(string cloudDirectory, string deviceId, GamesServiceEntry entry, Action<Action> post,
-        Action<string> log, Action<AchievementsView>? showScreen = null)
+        Action<string> log, Action<AchievementsView>? showScreen = null, Action<string>? warn = null)
     {
-        _folder = new CloudFolder(cloudDirectory);
+        _folder = new CloudFolder(cloudDirectory, warn ?? log);
         _device = deviceId;
         _entry = entry;
         _post = post;
@@ -124,24 +125,25 @@ public sealed class DesktopGamesService : IGamesService
         }
         if (latest.Count >= 2)
         {
-            OfferConflict(name, latest[0], latest[1], onConflict, onOpened);
+            OfferConflict(name, latest, onConflict, onOpened);
             return;
         }
-        var version = latest.Count == 0 ? CloudSavedGame.NeverWritten : latest[0].Number;
-        Trace($"opened \"{name}\" at version {version}");
-        onOpened(GamesStatus.Success, new CloudSavedGame(name, version));
+        var version = latest.Count == 0 ? null : latest[0];
+        Trace($"opened \"{name}\" at version {version?.Number ?? 0}");
+        onOpened(GamesStatus.Success, new CloudSavedGame(name, _player!.Id, version));
     }
 
     /// <summary>
-    /// Hands the game the older and the newer of two latest versions; the one it chooses becomes a new version based
-    /// on both, and the open goes on, so any further pair comes as a further conflict before the open completes.
+    /// Hands the game the two newest of the latest versions; the one it chooses becomes a new version based on all
+    /// of them, so however many devices wrote apart, one choice settles it, and the open goes on.
     /// </summary>
-    private void OfferConflict(string name, CloudVersion older, CloudVersion newer, SavedGameConflict onConflict,
+    private void OfferConflict(string name, IReadOnlyList<CloudVersion> latest, SavedGameConflict onConflict,
         Action<GamesStatus, ISavedGame?> onOpened)
     {
-        Trace($"\"{name}\" has two latest versions, {older.Number} and {newer.Number}");
-        var original = new CloudSavedGame(name, older.Number);
-        var unmerged = new CloudSavedGame(name, newer.Number);
+        var (older, newer) = (latest[^2], latest[^1]);
+        Trace($"\"{name}\" has {latest.Count} latest versions; the newest two are {older.Number} and {newer.Number}");
+        var original = new CloudSavedGame(name, _player!.Id, older);
+        var unmerged = new CloudSavedGame(name, _player.Id, newer);
         var resolver = new Resolver(original, unmerged);
         onConflict(resolver, original, GamesServiceFaults.Supply(Faults.ConflictOriginal, older.Data),
             unmerged, GamesServiceFaults.Supply(Faults.ConflictUnmerged, newer.Data));
@@ -152,12 +154,12 @@ public sealed class DesktopGamesService : IGamesService
             return;
         }
         var kept = chosen == original ? older : newer;
-        if (!TryAddVersion(name, [older.Number, newer.Number], kept.Data, out var resolved))
+        if (TryAddVersion(name, [.. latest.Select(v => v.Number)], kept.Data) is not { } resolved)
         {
             onOpened(GamesStatus.Failure, null);
             return;
         }
-        Trace($"version {kept.Number} chosen; it goes on as version {resolved}");
+        Trace($"version {kept.Number} chosen; it goes on as version {resolved.Number}");
         _post(() => ContinueOpen(name, onConflict, onOpened));
     }
 
@@ -175,15 +177,15 @@ public sealed class DesktopGamesService : IGamesService
             Trace("read failed" + (Faults.ReadFails ? " (a scripted fault)" : ""));
             return null;
         }
-        if (cloud.Version == CloudSavedGame.NeverWritten)
+        if (cloud.Opened is null)
         {
             Trace($"read \"{cloud.Name}\": nothing has been written to it yet");
             return [];
         }
         try
         {
-            var data = _folder.ReadVersion(cloud.Name, cloud.Version)?.Data;
-            Trace(data is null ? $"version {cloud.Version} of \"{cloud.Name}\" cannot be read" : $"read {data.Length} bytes of \"{cloud.Name}\"");
+            var data = _folder.ReadVersion(cloud.Name, cloud.Opened.Number)?.Data;
+            Trace(data is null ? $"version {cloud.Opened.Number} of \"{cloud.Name}\" cannot be read" : $"read {data.Length} bytes of \"{cloud.Name}\"");
             return data;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -211,27 +213,25 @@ public sealed class DesktopGamesService : IGamesService
             Trace("commit failed" + (Faults.WriteFails ? " (a scripted fault)" : ""));
             return null;
         }
-        int[] parents = cloud.Version == CloudSavedGame.NeverWritten ? [] : [cloud.Version];
-        if (!TryAddVersion(cloud.Name, parents, data, out var number))
+        long[] parents = cloud.Opened is null ? [] : [cloud.Opened.Number];
+        if (TryAddVersion(cloud.Name, parents, data) is not { } written)
         {
             return null;
         }
-        Trace($"committed {data.Length} bytes to \"{cloud.Name}\" as version {number}");
-        return new CloudSavedGame(cloud.Name, number);
+        Trace($"committed {data.Length} bytes to \"{cloud.Name}\" as version {written.Number}");
+        return new CloudSavedGame(cloud.Name, cloud.Player, written);
     }
 
-    private bool TryAddVersion(string name, IReadOnlyList<int> parents, byte[]? data, out int number)
+    private CloudVersion? TryAddVersion(string name, IReadOnlyList<long> parents, byte[]? data)
     {
         try
         {
-            number = _folder.AddVersion(name, parents, _device, data, Clock.GetUtcNow());
-            return true;
+            return _folder.AddVersion(name, parents, _device, data, Clock.GetUtcNow());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log($"games service: cannot write \"{name}\" ({e.Message})");
-            number = 0;
-            return false;
+            return null;
         }
     }
 
@@ -308,14 +308,27 @@ public sealed class DesktopGamesService : IGamesService
         }
     }
 
-    /// <summary>An opened saved game: its name and the version it was opened at, which a commit builds on.</summary>
-    private sealed class CloudSavedGame(string name, int version) : ISavedGame
+    /// <summary>
+    /// An opened saved game: its name and the version it was opened at (null before the first commit), which a
+    /// commit builds on. Versions are named with the folder's player, so a version of another folder never matches.
+    /// </summary>
+    private sealed class CloudSavedGame(string name, string player, CloudVersion? opened) : ISavedGame
     {
-        public const int NeverWritten = 0;
-
         public string Name => name;
 
-        public int Version => version;
+        public string Player => player;
+
+        public CloudVersion? Opened => opened;
+
+        public string Version => opened is null ? "" : $"{player}/{opened.Number.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+
+        public bool DescendsFrom(string version)
+        {
+            var slash = version.LastIndexOf('/');
+            return opened is not null && slash > 0 && version[..slash] == player
+                && long.TryParse(version[(slash + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number)
+                && opened.DescendsFrom(number);
+        }
     }
 
     private sealed class Resolver(CloudSavedGame original, CloudSavedGame unmerged) : IConflictResolver

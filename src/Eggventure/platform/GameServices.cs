@@ -56,7 +56,7 @@ public sealed record GameServices
     {
         entry ??= new GamesServiceEntry();
         var games = new DesktopGamesService(cloudDirectory, runtime.App.DeviceId, entry, runtime.Post, runtime.Logger.Info,
-            AchievementsScreenScript.Opener(runtime));
+            AchievementsScreenScript.Opener(runtime), runtime.Logger.Warning);
         return With(runtime, entry, signInAtStart: true, games);
     }
 

@@ -87,11 +87,12 @@ public sealed class DesktopGamesServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_version_file_that_does_not_read_is_offered_in_a_conflict_without_data()
+    public void A_version_file_that_does_not_read_is_set_aside_and_the_version_before_it_is_the_latest_again()
     {
         var device = new Device(_folder, "device").SignedIn();
         Assert.Equal(GamesStatus.Success, device.Save("kept"));
-        File.WriteAllText(Path.Combine(_folder, CloudFolder.SavesFolderName, SavedGame, "v00000002.json"), "{\"parents\": [1], \"da");
+        var damaged = Path.Combine(_folder, CloudFolder.SavesFolderName, SavedGame, "v00000002.json");
+        File.WriteAllText(damaged, "{\"parents\": [1], \"da");
 
         var offered = new List<string>();
         device.Service.OpenSavedGame(SavedGame, (resolver, original, originalData, unmerged, unmergedData) =>
@@ -101,7 +102,8 @@ public sealed class DesktopGamesServiceTests : IDisposable
         }, (_, game) => device.Service.ReadSavedGame(game!, (_, data) => offered.Add(Encoding.ASCII.GetString(data))));
         device.Pump();
 
-        Assert.Equal(["kept / absent", "kept"], offered);
+        Assert.Equal(["kept"], offered);
+        Assert.Equal("{\"parents\": [1], \"da", File.ReadAllText(damaged + ".damaged"));
     }
 
     private static string Describe(byte[]? data) => data is null ? "absent" : Encoding.ASCII.GetString(data);

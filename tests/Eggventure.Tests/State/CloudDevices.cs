@@ -40,6 +40,30 @@ internal sealed class CloudDevices : IDisposable
         return device;
     }
 
+    /// <summary>
+    /// Closes <paramref name="device"/> and starts the same installation again, with the store it left; offline,
+    /// with no games service at all, as a run without the cloud folder.
+    /// </summary>
+    public StateWorld Restart(StateWorld device, bool online = true, Action<GamesServiceFaults>? faults = null, TimeProvider? clock = null)
+    {
+        device.KeepsData = true;
+        device.Dispose();
+        _devices.Remove(device);
+        var again = StateWorld.StartWith(runtime =>
+        {
+            if (!online)
+            {
+                return GameServices.LocalStandIns(runtime);
+            }
+            var services = GameServices.WithCloudFolder(runtime, Folder);
+            faults?.Invoke(((DesktopGamesService)services.Games).Faults);
+            return services;
+        }, clock: clock, dataDirectory: device.DataDirectory);
+        _devices.Add(again);
+        again.Frames(FramesToSettle);
+        return again;
+    }
+
     /// <summary>Starts a device and lets its sign-in and cloud load finish.</summary>
     public StateWorld StartSettled(string? savedGame = null, int firstTime = 1, TimeProvider? clock = null)
     {
