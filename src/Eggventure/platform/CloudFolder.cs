@@ -231,10 +231,16 @@ internal sealed class CloudFolder(string path, Action<string>? warn = null)
         }
     }
 
-    private static byte[]? DataOf(JsonElement json) =>
-        json.TryGetProperty("data", out var data) && data.ValueKind == JsonValueKind.String && data.TryGetBytesFromBase64(out var bytes)
-            ? bytes
-            : null;
+    // Through the text, not TryGetBytesFromBase64: that one reads half of a surrogate pair as no bytes at all.
+    private static byte[]? DataOf(JsonElement json)
+    {
+        if (Text(json, "data") is not { } text)
+        {
+            return null;
+        }
+        var bytes = new byte[text.Length];
+        return Convert.TryFromBase64String(text, bytes, out var length) ? bytes[..length] : null;
+    }
 
     private void RemoveOldVersions(string name, List<CloudVersion> versions)
     {
