@@ -21,6 +21,10 @@ public sealed class DesktopGamesService : IGamesService
     private readonly Action<Action> _post;
     private readonly Action<string> _log;
     private readonly Action<AchievementsView>? _showScreen;
+    private readonly Action<string> _warn;
+
+    /// <summary>The kinds of write failure already warned of: a full disk warns once, not at every save.</summary>
+    private readonly HashSet<string> _writeFailuresTold = new(StringComparer.Ordinal);
     private bool _activated;
     private bool _debugLogging;
     private CloudPlayer? _player;
@@ -32,7 +36,8 @@ public sealed class DesktopGamesService : IGamesService
     public DesktopGamesService(string cloudDirectory, string deviceId, GamesServiceEntry entry, Action<Action> post,
         Action<string> log, Action<AchievementsView>? showScreen = null, Action<string>? warn = null)
     {
-        _folder = new CloudFolder(cloudDirectory, warn ?? log);
+        _warn = warn ?? log;
+        _folder = new CloudFolder(cloudDirectory, _warn);
         _device = deviceId;
         _entry = entry;
         _post = post;
@@ -211,6 +216,10 @@ public sealed class DesktopGamesService : IGamesService
         if (!IsSignedIn || Faults.WriteFails || game is not CloudSavedGame cloud)
         {
             Trace("commit failed" + (Faults.WriteFails ? " (a scripted fault)" : ""));
+            if (Faults.WriteFails)
+            {
+                WarnOfWriteFailure("scripted", $"games service: cannot write \"{game.Name}\" (a scripted fault)");
+            }
             return null;
         }
         long[] parents = cloud.Opened is null ? [] : [cloud.Opened.Number];
@@ -230,9 +239,19 @@ public sealed class DesktopGamesService : IGamesService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log($"games service: cannot write \"{name}\" ({e.Message})");
+            WarnOfWriteFailure($"{e.GetType().Name} {e.HResult}", $"games service: cannot write \"{name}\" ({e.Message})");
             return null;
         }
+    }
+
+    private void WarnOfWriteFailure(string cause, string message)
+    {
+        if (_writeFailuresTold.Add(cause))
+        {
+            _warn(message);
+            return;
+        }
+        _log(message);
     }
 
     // ---- achievements -----------------------------------------------------------------------------------

@@ -183,8 +183,9 @@ public sealed class PlayGamesScript : Component
         }
         else if (!toldSaveFails)
         {
+            // The games service has warned of the cause; the player is told once, in a word.
             toldSaveFails = true;
-            Log.Warning(CloudSaveFailedNotice + ".");
+            Log.Info(CloudSaveFailedNotice + ".");
             CloudNoticeScript.Show(Runtime, CloudSaveFailedNotice);
         }
         if (cloudSaveWaiting && isCloudDataLoaded && gamesService.IsSignedIn)

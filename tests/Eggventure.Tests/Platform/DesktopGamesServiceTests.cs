@@ -106,6 +106,40 @@ public sealed class DesktopGamesServiceTests : IDisposable
         Assert.Equal("{\"parents\": [1], \"da", File.ReadAllText(damaged + ".damaged"));
     }
 
+    [Fact]
+    public void Version_numbers_go_on_past_the_largest_32_bit_number()
+    {
+        var device = new Device(_folder, "device").SignedIn();
+        var folder = Path.Combine(_folder, CloudFolder.SavesFolderName, SavedGame);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "v2147483647.json"), "{\"parents\": [], \"data\": \"b2xk\"}");
+
+        Assert.Equal(GamesStatus.Success, device.Save("next"));
+        Assert.Equal(GamesStatus.Success, device.Save("after"));
+
+        var latest = Assert.Single(new CloudFolder(_folder).LatestVersions(SavedGame));
+        Assert.Equal((2147483649L, "after"), (latest.Number, Encoding.ASCII.GetString(latest.Data!)));
+    }
+
+    [Fact]
+    public void Many_versions_in_conflict_are_settled_by_one_choice_between_the_newest_two()
+    {
+        var device = new Device(_folder, "device").SignedIn();
+        var folder = Path.Combine(_folder, CloudFolder.SavesFolderName, SavedGame);
+        Directory.CreateDirectory(folder);
+        for (var n = 1; n <= 800; n++)
+        {
+            var data = Convert.ToBase64String(Encoding.ASCII.GetBytes($"save {n}"));
+            File.WriteAllText(Path.Combine(folder, $"v{n:D8}.json"), $"{{\"parents\": [], \"data\": \"{data}\"}}");
+        }
+
+        var offered = new List<string>();
+        device.Save("mine", () => offered.Add("conflict"));
+
+        Assert.Equal(["conflict"], offered);
+        Assert.Equal("mine", Encoding.ASCII.GetString(Assert.Single(new CloudFolder(_folder).LatestVersions(SavedGame)).Data!));
+    }
+
     private static string Describe(byte[]? data) => data is null ? "absent" : Encoding.ASCII.GetString(data);
 
     // Two games save over and over at once into the shared folder: each open races the other's commits, so

@@ -100,4 +100,36 @@ public sealed class CloudProgressTests : IDisposable
         var versions = new CloudFolder(_devices.Folder).LatestVersions(PlayGamesScript.SAVE_STATE);
         Assert.Equal([1L], Assert.Single(versions).Parents);
     }
+
+    [Fact]
+    public void A_cloud_save_that_fails_is_one_warning_per_cause_and_one_notice_until_a_save_works_again()
+    {
+        var device = _devices.StartSettled(clock: new TickingClock(Noon));
+        var inTheWay = Path.Combine(_devices.Folder, CloudFolder.SavesFolderName);
+        void Block()
+        {
+            if (Directory.Exists(inTheWay))
+            {
+                Directory.Delete(inTheWay, recursive: true);
+            }
+            File.WriteAllText(inTheWay, "a file where the saves folder goes");
+        }
+        Block();
+        Collect(device, 1);
+        Collect(device, 1);
+        Collect(device, 1);
+
+        Assert.Equal("3", device.StoredRecord[SavedGameRecord.CounterIndex]);
+        Assert.Contains("cannot write \"SavedGame\"", Assert.Single(device.Logger.Warnings), StringComparison.Ordinal);
+        Assert.Equal([PlayGamesScript.CloudSaveFailedNotice], CloudNotices.Of(device.Runtime).Shown);
+
+        File.Delete(inTheWay);
+        Collect(device, 1);
+        Assert.Equal(4, CloudEggs());
+        Block();
+        Collect(device, 1);
+
+        Assert.Single(device.Logger.Warnings);
+        Assert.Equal([PlayGamesScript.CloudSaveFailedNotice, PlayGamesScript.CloudSaveFailedNotice], CloudNotices.Of(device.Runtime).Shown);
+    }
 }
