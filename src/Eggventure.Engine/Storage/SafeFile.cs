@@ -44,6 +44,69 @@ public static class SafeFile
         }
     }
 
+    /// <summary>
+    /// Null when nothing is at <paramref name="path"/> or it is a regular file; otherwise why not, in a few words.
+    /// Checked before a file is opened: opening a pipe waits for the other end for ever, and a device never ends.
+    /// <paramref name="deviceAllowed"/> lets a device through for a file only ever written (a log sent to
+    /// /dev/null), where nothing waits or runs on; a pipe or socket never is.
+    /// </summary>
+    public static string? NotARegularFile(string path, bool deviceAllowed = false)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                return "it is a folder, not a file";
+            }
+            var info = new FileInfo(path);
+            if (!info.Exists || OperatingSystem.IsWindows() || Target(info).Length > 0)
+            {
+                return null;
+            }
+            return Kind(path) switch
+            {
+                Special.PipeOrSocket => "it is a pipe, socket or device, not a regular file",
+                Special.Device when !deviceAllowed => "it is a pipe, socket or device, not a regular file",
+                _ => null,
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    // Pipes, sockets and devices report no length, as an empty file does. Opened without waiting, a pipe or socket
+    // cannot seek, and a device that can (/dev/zero) gives bytes where an empty file has none.
+    private enum Special
+    {
+        None,
+        PipeOrSocket,
+        Device,
+    }
+
+    private static Special Kind(string path)
+    {
+        var fd = Native.open(path, Native.ReadOnly | Native.NonBlocking);
+        if (fd < 0)
+        {
+            return Special.None;
+        }
+        try
+        {
+            if (Native.lseek(fd, 0, Native.SeekEnd) < 0)
+            {
+                return Special.PipeOrSocket;
+            }
+            var one = new byte[1];
+            return Native.read(fd, one, 1) > 0 ? Special.Device : Special.None;
+        }
+        finally
+        {
+            Native.close(fd);
+        }
+    }
+
     /// <summary>Writes the bytes to a new or emptied file and waits until they are on the disk.</summary>
     public static void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
@@ -153,6 +216,15 @@ public static class SafeFile
     private static class Native
     {
         public const int ReadOnly = 0;
+        public const int SeekEnd = 2;
+
+        public static int NonBlocking => OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x4 : 0x800;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern long lseek(int fd, long offset, int whence);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern nint read(int fd, byte[] buffer, nint count);
 
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

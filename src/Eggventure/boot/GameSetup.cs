@@ -62,6 +62,10 @@ public static class GameSetup
         {
             directoryLock = DataDirectoryLock.Acquire(dataDir);
             OpenLog(logger, Path.Combine(dataDir, LogFileName));
+            if (directoryLock.SetAside is { } setAside)
+            {
+                logger.Warning(setAside + ".");
+            }
         }
         try
         {
@@ -146,6 +150,7 @@ public static class GameSetup
     private static void OpenLog(Logger logger, string logPath)
     {
         KeepLogSmall(logPath, logger);
+        logger.MaxFileBytes = MaxLogBytes;
         logger.OpenFile(logPath);
     }
 

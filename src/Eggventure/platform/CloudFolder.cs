@@ -402,6 +402,10 @@ internal sealed class CloudFolder(string path, Action<string>? warn = null)
     {
         Directory.CreateDirectory(Path);
         var lockFile = Combine(LockFileName);
+        if (SafeFile.NotARegularFile(lockFile) is { } notAFile)
+        {
+            throw new IOException($"{lockFile} cannot be the cloud folder's lock ({notAFile}); remove it");
+        }
         for (var attempt = 1; ; attempt++)
         {
             try
