@@ -40,6 +40,12 @@ public sealed record GameSettings
     /// </summary>
     public bool AdsWaitForPlayer { get; init; }
 
+    /// <summary>
+    /// The cloud folder's answers come as soon as they are ready (a window played by hand: the frame rate never
+    /// waits for the disk); otherwise exactly a frame later, so a run plays the same frames every time.
+    /// </summary>
+    public bool CloudAnswersWhenReady { get; init; }
+
     /// <summary>Where the share sheet's "Copy link" goes; null keeps it in the run and logs it (no window).</summary>
     public IClipboard? Clipboard { get; init; }
 }
@@ -116,7 +122,7 @@ public static class GameSetup
         var cloud = settings.CloudDirectory ?? StoredCloudDirectory(runtime);
         var services = cloud is null
             ? GameServices.LocalStandIns(runtime, settings.GamesEntry)
-            : GameServices.WithCloudFolder(runtime, cloud, settings.GamesEntry);
+            : GameServices.WithCloudFolder(runtime, cloud, settings.GamesEntry, settings.CloudAnswersWhenReady);
         var publishing = settings.Publishing
             ?? PublishingSettings.Load(Path.Combine(settings.ContentDirectory, PublishingSettings.FileName), runtime.Logger.Warning);
         services = services.WithDesktopAdsAndSharing(runtime, publishing, settings.Seed, settings.AdsWaitForPlayer,

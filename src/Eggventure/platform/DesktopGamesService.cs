@@ -27,7 +27,12 @@ public sealed class DesktopGamesService : IGamesService
     private readonly HashSet<string> _writeFailuresTold = new(StringComparer.Ordinal);
     private bool _activated;
     private bool _debugLogging;
-    private CloudPlayer? _player;
+
+    // Set on the worker, read on the frame's thread once the answer that follows it has come.
+    private volatile CloudPlayer? _player;
+
+    private readonly object _workGate = new();
+    private Task _lastWork = Task.CompletedTask;
 
     /// <param name="cloudDirectory">The shared folder; made when the service is set up.</param>
     /// <param name="deviceId">This installation, written into every version it commits.</param>
@@ -46,6 +51,14 @@ public sealed class DesktopGamesService : IGamesService
     }
 
     public GamesServiceFaults Faults { get; } = new();
+
+    /// <summary>
+    /// The folder is read and written on a worker of its own, one step after another, so a slow disk or a lock held
+    /// by another game never holds up a frame; the answer comes on the first frame after the step is done. False
+    /// makes every answer come exactly one frame later, as headless, scripted and recorded runs need to play the
+    /// same frames every time: the frame then waits for the step.
+    /// </summary>
+    public bool AnswersWhenReady { get; init; }
 
     /// <summary>Where versions and unlocks get their time stamps.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
@@ -82,7 +95,25 @@ public sealed class DesktopGamesService : IGamesService
         _log($"games service: cloud saves in {_folder.Path}");
     }
 
-    public void Authenticate(Action<bool> onDone) => _post(() => onDone(TrySignIn()));
+    public void Authenticate(Action<bool> onDone) => Answer(TrySignIn, onDone);
+
+    /// <summary>Runs <paramref name="work"/> on the folder's worker after the steps before it, and hands its result to <paramref name="deliver"/> on the game's thread.</summary>
+    private void Answer<T>(Func<T> work, Action<T> deliver)
+    {
+        Task<T> step;
+        lock (_workGate)
+        {
+            step = _lastWork.ContinueWith(_ => work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _lastWork = step;
+        }
+        if (!AnswersWhenReady)
+        {
+            _post(() => deliver(step.GetAwaiter().GetResult()));
+            return;
+        }
+        step.ContinueWith(done => _post(() => deliver(done.GetAwaiter().GetResult())), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
+    }
 
     private bool TrySignIn()
     {
@@ -107,24 +138,34 @@ public sealed class DesktopGamesService : IGamesService
     // ---- saved games ------------------------------------------------------------------------------------
 
     public void OpenSavedGame(string name, SavedGameConflict onConflict, Action<GamesStatus, ISavedGame?> onOpened) =>
-        _post(() => ContinueOpen(name, onConflict, onOpened));
+        ContinueOpen(name, onConflict, onOpened);
 
-    private void ContinueOpen(string name, SavedGameConflict onConflict, Action<GamesStatus, ISavedGame?> onOpened)
+    private void ContinueOpen(string name, SavedGameConflict onConflict, Action<GamesStatus, ISavedGame?> onOpened) =>
+        Answer(() => ReadLatest(name), latest => Opened(name, latest, onConflict, onOpened));
+
+    /// <summary>The latest versions, on the worker; null when the open fails.</summary>
+    private IReadOnlyList<CloudVersion>? ReadLatest(string name)
     {
         if (!IsSignedIn || Faults.OpenFails)
         {
             Trace($"open of \"{name}\" failed{(IsSignedIn ? " (a scripted fault)" : ": nobody is signed in")}");
-            onOpened(GamesStatus.Failure, null);
-            return;
+            return null;
         }
-        IReadOnlyList<CloudVersion> latest;
         try
         {
-            latest = _folder.LatestVersions(name);
+            return _folder.LatestVersions(name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log($"games service: cannot open \"{name}\" ({e.Message})");
+            return null;
+        }
+    }
+
+    private void Opened(string name, IReadOnlyList<CloudVersion>? latest, SavedGameConflict onConflict, Action<GamesStatus, ISavedGame?> onOpened)
+    {
+        if (latest is null)
+        {
             onOpened(GamesStatus.Failure, null);
             return;
         }
@@ -159,20 +200,21 @@ public sealed class DesktopGamesService : IGamesService
             return;
         }
         var kept = chosen == original ? older : newer;
-        if (TryAddVersion(name, [.. latest.Select(v => v.Number)], kept.Data) is not { } resolved)
+        long[] parents = [.. latest.Select(v => v.Number)];
+        Answer(() => TryAddVersion(name, parents, kept.Data), resolved =>
         {
-            onOpened(GamesStatus.Failure, null);
-            return;
-        }
-        Trace($"version {kept.Number} chosen; it goes on as version {resolved.Number}");
-        _post(() => ContinueOpen(name, onConflict, onOpened));
+            if (resolved is null)
+            {
+                onOpened(GamesStatus.Failure, null);
+                return;
+            }
+            Trace($"version {kept.Number} chosen; it goes on as version {resolved.Number}");
+            ContinueOpen(name, onConflict, onOpened);
+        });
     }
 
-    public void ReadSavedGame(ISavedGame game, Action<GamesStatus, byte[]> onRead) => _post(() =>
-    {
-        var data = Read(game);
-        onRead(data is null ? GamesStatus.Failure : GamesStatus.Success, data ?? []);
-    });
+    public void ReadSavedGame(ISavedGame game, Action<GamesStatus, byte[]> onRead) =>
+        Answer(() => Read(game), data => onRead(data is null ? GamesStatus.Failure : GamesStatus.Success, data ?? []));
 
     /// <summary>The bytes of the opened version; zero bytes before the first commit; null when the read fails.</summary>
     private byte[]? Read(ISavedGame game)
@@ -204,11 +246,7 @@ public sealed class DesktopGamesService : IGamesService
     {
         // The caller may change its array once this returns; the commit writes what it was given.
         var bytes = data.ToArray();
-        _post(() =>
-        {
-            var written = Commit(game, bytes);
-            onWritten(written is null ? GamesStatus.Failure : GamesStatus.Success, written);
-        });
+        Answer(() => Commit(game, bytes), written => onWritten(written is null ? GamesStatus.Failure : GamesStatus.Success, written));
     }
 
     private CloudSavedGame? Commit(ISavedGame game, byte[] data)
@@ -257,7 +295,7 @@ public sealed class DesktopGamesService : IGamesService
     // ---- achievements -----------------------------------------------------------------------------------
 
     public void ReportProgress(string achievementId, double progress, Action<bool> onDone) =>
-        _post(() => onDone(TryReport(achievementId, progress)));
+        Answer(() => TryReport(achievementId, progress), onDone);
 
     private bool TryReport(string achievementId, double progress)
     {
@@ -286,9 +324,8 @@ public sealed class DesktopGamesService : IGamesService
         }
     }
 
-    public void ShowAchievements() => _post(() =>
+    public void ShowAchievements() => Answer(() => new AchievementsView(PlayerName, Achievements), view =>
     {
-        var view = new AchievementsView(PlayerName, Achievements);
         if (_showScreen is null)
         {
             _log("games service: the achievements screen was asked for; this run has no screen for it");

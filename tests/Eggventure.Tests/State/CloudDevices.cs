@@ -21,11 +21,12 @@ internal sealed class CloudDevices : IDisposable
     /// Starts a device: <paramref name="savedGame"/> and <paramref name="firstTime"/> are what its store held when
     /// it was last closed, <paramref name="faults"/> what its games service will do wrong. Its main menu has started; no frame has run yet.
     /// </summary>
-    public StateWorld Start(string? savedGame = null, int firstTime = 1, Action<GamesServiceFaults>? faults = null, TimeProvider? clock = null)
+    public StateWorld Start(string? savedGame = null, int firstTime = 1, Action<GamesServiceFaults>? faults = null, TimeProvider? clock = null,
+        bool answersWhenReady = false)
     {
         var device = StateWorld.StartWith(runtime =>
         {
-            var services = GameServices.WithCloudFolder(runtime, Folder);
+            var services = GameServices.WithCloudFolder(runtime, Folder, answersWhenReady: answersWhenReady);
             faults?.Invoke(((DesktopGamesService)services.Games).Faults);
             return services;
         }, prefs =>

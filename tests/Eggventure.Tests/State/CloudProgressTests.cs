@@ -132,4 +132,40 @@ public sealed class CloudProgressTests : IDisposable
         Assert.Single(device.Logger.Warnings);
         Assert.Equal([PlayGamesScript.CloudSaveFailedNotice, PlayGamesScript.CloudSaveFailedNotice], CloudNotices.Of(device.Runtime).Shown);
     }
+
+    // Another game holds the folder's lock: its frames must go on while this one's save waits its turn.
+    [Fact]
+    public void A_save_waiting_for_the_cloud_lock_holds_up_no_frame_and_its_answer_comes_on_the_games_thread()
+    {
+        var device = _devices.Start(clock: new TickingClock(Noon), answersWhenReady: true);
+        for (var i = 0; i < 500 && device.IsLoading(); i++)
+        {
+            device.Frame();
+            Thread.Sleep(5);
+        }
+        Assert.False(device.IsLoading());
+        var gameThread = Environment.CurrentManagedThreadId;
+        var answeredOn = new List<int>();
+
+        using (new FileStream(Path.Combine(_devices.Folder, CloudFolder.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            device.Manager.updateCounter();
+            device.Saver.saveData();
+            device.Do(() => GameServices.Current.Games.ReportProgress(GPGSIds.achievement_survivalist, 100, _ => answeredOn.Add(Environment.CurrentManagedThreadId)));
+            device.Frames(5);
+
+            Assert.Empty(_devices.LatestSaves());
+            Assert.Empty(answeredOn);
+            Assert.Empty(CloudNotices.Of(device.Runtime).Shown);
+        }
+        for (var i = 0; i < 500 && answeredOn.Count == 0; i++)
+        {
+            device.Frame();
+            Thread.Sleep(5);
+        }
+
+        Assert.Equal([gameThread], answeredOn);
+        Assert.Equal(1, CloudEggs());
+        Assert.Empty(device.Logger.Warnings);
+    }
 }
