@@ -175,7 +175,8 @@ internal sealed class CloudFolder(string path, Action<string>? warn = null)
         {
             return versions;
         }
-        foreach (var file in Directory.EnumerateFiles(folder, VersionPrefix + "*" + VersionSuffix))
+        // Folders too: a folder under a version's name is set aside like any other version that does not read.
+        foreach (var file in Directory.EnumerateFileSystemEntries(folder, VersionPrefix + "*" + VersionSuffix))
         {
             if (NumberOf(file) is { } number && ReadVersionFile(file, number) is { } version)
             {
