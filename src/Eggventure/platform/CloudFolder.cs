@@ -474,15 +474,12 @@ internal sealed class CloudFolder(string path, Action<string>? warn = null)
     }
 
     /// <summary>The member's text; null when it is missing, not a string, or not whole text (half of a surrogate pair).</summary>
+    /// <remarks>Looking a member up reads the other members' names too, and one of those may be the broken text.</remarks>
     private static string? Text(JsonElement json, string name)
     {
-        if (!json.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.String)
-        {
-            return null;
-        }
         try
         {
-            return value.GetString();
+            return json.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
         }
         catch (InvalidOperationException)
         {
