@@ -53,6 +53,7 @@ public sealed class DamagedCloudFileTests : IDisposable
     [InlineData("{\"id\": 7}")]
     [InlineData("[1, 2]")]
     [InlineData("{\"id\": \"ab")]
+    [InlineData("{\"id\": \"p1\", \"\\udc01ame\": \"Ana\"}")]
     public void A_player_file_that_does_not_read_is_set_aside_with_a_warning_before_a_new_player_is_made(string damaged)
     {
         File.WriteAllText(InFolder(CloudFolder.PlayerFileName), damaged);
