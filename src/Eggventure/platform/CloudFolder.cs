@@ -69,8 +69,20 @@ internal sealed class CloudFolder(string path, Action<string>? warn = null)
     /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
     public void EnsureUsable()
     {
-        using (Lock())
+        // A file of its own, not the lock: another game holding the lock must not hold up this one's start.
+        Directory.CreateDirectory(Path);
+        var probe = SafeFile.TemporaryNameFor(Combine(LockFileName));
+        try
         {
+            SafeFile.WriteDurably(probe, []);
+        }
+        finally
+        {
+            SafeFile.TryDelete(probe);
+        }
+        if (SafeFile.NotARegularFile(Combine(LockFileName)) is { } notAFile)
+        {
+            throw new IOException($"{Combine(LockFileName)} cannot be the cloud folder's lock ({notAFile}); remove it");
         }
     }
 

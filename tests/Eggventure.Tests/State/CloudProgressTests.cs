@@ -168,4 +168,28 @@ public sealed class CloudProgressTests : IDisposable
         Assert.Equal(1, CloudEggs());
         Assert.Empty(device.Logger.Warnings);
     }
+
+    [Fact]
+    public void A_start_while_another_game_holds_the_cloud_lock_waits_its_turn_without_holding_up_a_frame()
+    {
+        Directory.CreateDirectory(_devices.Folder);
+        StateWorld device;
+        using (new FileStream(Path.Combine(_devices.Folder, CloudFolder.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            device = _devices.Start(SaveText.Of(100, eggs: 5), answersWhenReady: true);
+            device.Frames(5);
+
+            Assert.True(device.IsLoading());
+            Assert.False(GamesOf(device).IsSignedIn);
+        }
+        for (var i = 0; i < 500 && device.IsLoading(); i++)
+        {
+            device.Frame();
+            Thread.Sleep(5);
+        }
+
+        Assert.True(GamesOf(device).IsSignedIn);
+        Assert.True(device.Saver.isCloudDataLoaded);
+        Assert.DoesNotContain("SignIn failed", device.LogText, StringComparison.Ordinal);
+    }
 }
