@@ -209,7 +209,7 @@ public sealed class PlayGamesScript : Component
         {
             if (isSaving)
             {
-                saveGame(game);
+                saveOnto(game);
             }
             else
             {
@@ -226,6 +226,42 @@ public sealed class PlayGamesScript : Component
         {
             loadLocal();
         }
+    }
+
+    /// <summary>
+    /// A save goes on top of the version it was opened at. When another device wrote that version since this one
+    /// last matched the cloud, its progress is merged in first (the save times decide, as in any true conflict), so
+    /// a version never claims to have seen progress it has overwritten.
+    /// </summary>
+    private void saveOnto(ISavedGame game)
+    {
+        var matched = PlayerPrefs.GetString(CloudVersionKey);
+        if (matched.Length == 0 || game.Version.Length == 0 || game.Version == matched)
+        {
+            saveGame(game);
+            return;
+        }
+        gamesService.ReadSavedGame(game, (status, data) =>
+        {
+            if (status != GamesStatus.Success)
+            {
+                // Unseen progress may be there: this save stays on this computer rather than go over it.
+                cloudSaveEnded(saved: false);
+                return;
+            }
+            if (data.Length > 0
+                && SavedGameRecord.tryRead(Encoding.ASCII.GetString(data), out var cloud, out _)
+                && SavedGameRecord.tryRead(gameDataToString(), out var local, out _))
+            {
+                var cloudWins = SavedGameRecord.timeOf(cloud) >= SavedGameRecord.timeOf(local);
+                if (cloudWins)
+                {
+                    announceCloudProgress(local, cloud);
+                }
+                applyRecord(cloudWins ? cloud : SavedGameRecord.mergeIntoNewerLocal(local, cloud));
+            }
+            saveGame(game);
+        });
     }
 
     public void loadGame(ISavedGame game)

@@ -192,4 +192,21 @@ public sealed class CloudProgressTests : IDisposable
         Assert.True(device.Saver.isCloudDataLoaded);
         Assert.DoesNotContain("SignIn failed", device.LogText, StringComparison.Ordinal);
     }
+
+    // Both devices run at once: one opens level 5 while the other, which last read before that, saves an egg.
+    [Fact]
+    public void A_save_over_a_version_this_device_has_not_read_merges_that_version_in_first()
+    {
+        var first = _devices.StartSettled(clock: new TickingClock(Noon));
+        Collect(first, 6);
+        var second = _devices.StartSettled(clock: new TickingClock(Noon.AddHours(-1)));
+        second.Manager.unlockLevel(4);
+        second.Frames(FramesToSettle);
+
+        Collect(first, 1);
+
+        Assert.Equal((7, 5), (first.State.counter, first.State.maxUnlockedLevel));
+        var cloud = SaveText.EntriesOf(Assert.Single(_devices.LatestSaves())!);
+        Assert.Equal(("7", "5"), (cloud[SavedGameRecord.CounterIndex], cloud[SavedGameRecord.MaxUnlockedLevelIndex]));
+    }
 }
