@@ -52,11 +52,17 @@ public sealed class InputScript
     /// <exception cref="IOException">The file is missing or cannot be read.</exception>
     public static InputScript Load(string path)
     {
+        if (SafeFile.NotARegularFile(path) is { } notAFile)
+        {
+            throw new IOException($"{path}: {notAFile}");
+        }
         if (!SafeFile.TryReadAll(path, MaxFileBytes, out var bytes, out var problem))
         {
             throw new IOException($"{path}: {problem ?? "no such file"}");
         }
-        return Parse(Encoding.UTF8.GetString(bytes).Split('\n'), path);
+        // Editors on some systems start a text file with a byte-order mark; it is not part of the first line.
+        var text = bytes is [0xEF, 0xBB, 0xBF, ..] ? Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3) : Encoding.UTF8.GetString(bytes);
+        return Parse(text.Split('\n'), path);
     }
 
     /// <summary>

@@ -19,6 +19,11 @@ public static class OutputPaths
         {
             return $"--cloud-dir {cloud}: {cloudProblem}";
         }
+        // The recorder opens its file at once and says itself what is wrong with it; only a pipe would hold it up.
+        if (options.RecordFile is { } record && SafeFile.NotARegularFile(record) is { } recordProblem)
+        {
+            return $"--record {record}: {recordProblem}";
+        }
         foreach (var (name, path) in new[] { ("--dump-state", options.DumpStateFile), ("--screenshot", options.ScreenshotFile) })
         {
             if (path is not null && ProblemWithFile(path) is { } problem)
@@ -83,6 +88,10 @@ public static class OutputPaths
         if (Directory.Exists(full))
         {
             return "it is a folder";
+        }
+        if (SafeFile.NotARegularFile(full) is { } notAFile)
+        {
+            return notAFile;
         }
         if (FileInTheWay(Path.GetDirectoryName(full)!) is { } file)
         {

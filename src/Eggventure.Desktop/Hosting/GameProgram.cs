@@ -148,6 +148,7 @@ public static class GameProgram
             DevelopmentBuild = IsDevelopmentBuild,
             // A card held up for the player would shift every later frame of a scripted or recorded run.
             AdsWaitForPlayer = options.AdsWaitForPlayer ?? (window is not null && script is null && recorder is null),
+            CloudAnswersWhenReady = window is not null && script is null && recorder is null,
             WindowServices = window is null ? null : (runtime, services) => WindowServices(runtime, window, services),
         };
         using var runtime = TryCreate(settings, error);

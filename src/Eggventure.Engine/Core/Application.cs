@@ -36,6 +36,12 @@ public sealed class ApplicationInfo
     public static string LoadOrCreateDeviceId(string dataDirectory, Logger log)
     {
         var path = Path.Combine(dataDirectory, DeviceIdFileName);
+        if (Storage.SafeFile.NotARegularFile(path) is { } notAFile)
+        {
+            var fresh = Guid.NewGuid().ToString("N");
+            log.Warning($"Cannot read {path} ({notAFile}); this run uses the identifier {fresh}.");
+            return fresh;
+        }
         if (Storage.SafeFile.TryReadAll(path, MaxDeviceIdBytes, out var bytes, out var problem))
         {
             var text = System.Text.Encoding.UTF8.GetString(bytes).Trim();

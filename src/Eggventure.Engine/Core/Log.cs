@@ -16,8 +16,17 @@ public sealed class Logger : IDisposable
     private readonly object _gate = new();
     private readonly List<string> _warnings = new();
     private StreamWriter? _file;
+    private string? _path;
+    private long _fileBytes;
+    private bool _rollOverFailed;
 
     public bool WriteToStandardError { get; set; } = true;
+
+    /// <summary>
+    /// Past this size the log file is moved to <c>.old</c> (replacing the one there) and a new one begun, also in
+    /// the middle of a run: thousands of warnings must not fill the disk.
+    /// </summary>
+    public long MaxFileBytes { get; set; } = long.MaxValue;
 
     public IReadOnlyList<string> Warnings
     {
@@ -36,10 +45,18 @@ public sealed class Logger : IDisposable
     /// </summary>
     public bool OpenFile(string path)
     {
+        if (Storage.SafeFile.NotARegularFile(path, deviceAllowed: true) is { } notAFile)
+        {
+            Write(LogLevel.Warning, $"Cannot write the log file {path} ({notAFile}); playing on without it.");
+            return false;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _fileBytes = stream.Length;
+            _file = new StreamWriter(stream) { AutoFlush = true };
+            _path = path;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -87,6 +104,11 @@ public sealed class Logger : IDisposable
         try
         {
             _file.WriteLine(text);
+            _fileBytes += System.Text.Encoding.UTF8.GetByteCount(text) + 1;
+            if (_fileBytes > MaxFileBytes && !_rollOverFailed)
+            {
+                RollOver();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
@@ -98,6 +120,25 @@ public sealed class Logger : IDisposable
                 Console.Error.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [warning] {message}");
             }
         }
+    }
+
+    /// <summary>The full log becomes <c>.old</c> and a new one is begun; a log that will not move keeps growing, with one warning.</summary>
+    private void RollOver()
+    {
+        var path = _path!;
+        DropFile();
+        try
+        {
+            File.Move(path, path + ".old", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _rollOverFailed = true;
+            _warnings.Add($"Cannot roll the log file {path} over ({e.Message}); it keeps growing.");
+        }
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream) { AutoFlush = true };
     }
 
     private void DropFile()

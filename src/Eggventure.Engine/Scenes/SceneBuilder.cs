@@ -22,6 +22,9 @@ internal sealed partial class SceneBuilder : IObjectLookup
     private readonly AssetLibrary _assets;
     private readonly ComponentTypeIndex _types;
     private readonly IPrefabFinder _prefabs;
+
+    /// <summary>Objects one scene or prefab file may make, copies of prefabs included; the largest level makes a few thousand.</summary>
+    public const int MaxObjects = 200_000;
     private readonly ValueReader _values;
     private readonly List<GameObject> _roots = new();
     private readonly List<GameObject> _made = new();
@@ -161,6 +164,11 @@ internal sealed partial class SceneBuilder : IObjectLookup
     private GameObject CopyPrefab(string prefabName, string? name, Transform? parent, FileSite site)
     {
         var template = _prefabs.ForCopy(prefabName, site);
+        // Copies of copies double at every level: twenty levels of two make millions of objects.
+        if (_made.Count + template.Transform.SelfAndDescendants().Count() > MaxObjects)
+        {
+            throw site.Error($"copying prefab '{prefabName}' would make more than {MaxObjects} objects in one file");
+        }
         var obj = _runtime is null ? ObjectCopier.Copy(template, runtime: null) : _runtime.Instantiate(template);
         obj.Name = name ?? obj.Name;
         Place(obj, parent);

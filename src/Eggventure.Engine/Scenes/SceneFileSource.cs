@@ -13,6 +13,12 @@ public sealed class SceneFileSource : ISceneSource
     private static readonly JsonDocumentOptions s_documentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly JsonReaderOptions s_readerOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>The largest content file is a few tens of KB; anything near this is not content (or /dev/zero).</summary>
+    public const long MaxFileBytes = 16 << 20;
+
+    /// <summary>Prefabs inside prefabs, this deep at most: the game's go three deep, and each level copies all below it.</summary>
+    public const int MaxPrefabNesting = 32;
+
     private readonly ComponentTypeIndex _types;
     private readonly string _displayRoot;
 
@@ -71,15 +77,16 @@ public sealed class SceneFileSource : ISceneSource
 
     private JsonDocument Parse(string file)
     {
-        byte[] utf8;
-        try
+        // Through the bounded reader: a pipe or a device in the content folder must not hang the start or fill memory.
+        if (!Storage.SafeFile.TryReadAll(file, MaxFileBytes, out var bytes, out var problem))
         {
-            utf8 = WithoutByteOrderMark(File.ReadAllBytes(file));
+            throw new SceneFileException($"{Display(file)}: cannot be read: {problem ?? "it is not there"}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (bytes.Length == 0)
         {
-            throw new SceneFileException($"{Display(file)}: cannot be read: {e.Message}", e);
+            throw new SceneFileException($"{Display(file)}: cannot be read: it is empty, or not a regular file");
         }
+        var utf8 = WithoutByteOrderMark(bytes);
         JsonDocument document;
         try
         {
@@ -158,6 +165,11 @@ public sealed class SceneFileSource : ISceneSource
         public GameObject Load(string name)
         {
             var file = files.PrefabPath(name);
+            if (_chain.Count >= MaxPrefabNesting)
+            {
+                throw new SceneFileException(
+                    $"{files.Display(files.PrefabPath(_chain[^1]))}: prefab '{name}' would be nested more than {MaxPrefabNesting} prefabs deep: {_chain[0]} → … → {_chain[^1]} → {name}");
+            }
             using var document = files.Parse(file);
             var builder = new SceneBuilder(files.Display(file), runtime: null, assets, files._types, this);
             _chain.Add(name);

@@ -14,7 +14,14 @@ public sealed class DataDirectoryLock : IDisposable
 
     private readonly FileStream _held;
 
-    private DataDirectoryLock(FileStream held) => _held = held;
+    private DataDirectoryLock(FileStream held, string? setAside)
+    {
+        _held = held;
+        SetAside = setAside;
+    }
+
+    /// <summary>What stood where the lock goes (a folder, a link to nothing) and was moved aside, for the log; else null.</summary>
+    public string? SetAside { get; }
 
     /// <summary>Creates the directory if needed and takes the lock.</summary>
     /// <exception cref="DataDirectoryException">The directory cannot be used, or another game holds it.</exception>
@@ -24,7 +31,8 @@ public sealed class DataDirectoryLock : IDisposable
         try
         {
             Directory.CreateDirectory(directory);
-            return new DataDirectoryLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            var setAside = ClearWayFor(path);
+            return new DataDirectoryLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), setAside);
         }
         catch (IOException e) when (s_heldElsewhere.Contains(e.HResult))
         {
@@ -34,6 +42,26 @@ public sealed class DataDirectoryLock : IDisposable
         {
             throw new DataDirectoryException($"cannot use {directory} as the data directory: {e.Message}", e);
         }
+    }
+
+    /// <summary>
+    /// No game can be holding a lock that is a folder, a link to nothing, a pipe or a device, so it is moved aside
+    /// (kept, as it may be someone's); when it cannot be, the player is told what to remove.
+    /// </summary>
+    private static string? ClearWayFor(string path)
+    {
+        var info = new FileInfo(path);
+        var dangling = info.LinkTarget is not null && !info.Exists && !Directory.Exists(path);
+        var problem = dangling ? "it is a link to nothing" : SafeFile.NotARegularFile(path);
+        if (problem is null)
+        {
+            return null;
+        }
+        if (SafeFile.SetAside(path, out _) is { } kept)
+        {
+            return $"{path} could not be the lock ({problem}); it was moved to {kept}";
+        }
+        throw new DataDirectoryException($"{path} cannot be the game's lock file ({problem}); remove it and start the game again");
     }
 
     public void Dispose() => _held.Dispose();

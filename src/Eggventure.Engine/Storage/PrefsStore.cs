@@ -13,7 +13,7 @@ public sealed class PrefsStore : IDisposable
 {
     public const string FileName = "prefs.json";
     public const string BackupSuffix = ".bak";
-    public const string DamagedSuffix = ".damaged";
+    public const string DamagedSuffix = SafeFile.DamagedSuffix;
 
     /// <summary>The game's own store stays far below this; a larger file is damage, not progress.</summary>
     public const long MaxFileBytes = 4 << 20;
@@ -236,7 +236,15 @@ public sealed class PrefsStore : IDisposable
     /// Moves a damaged file out of the way under a name of its own, so the next save can take its place and it can
     /// still be recovered by hand. Earlier damaged copies are never overwritten.
     /// </summary>
-    private string? SetAside(string path) => SafeFile.SetAside(path, DamagedSuffix, message => _log.Write(LogLevel.Warning, message));
+    private string? SetAside(string path)
+    {
+        var target = SafeFile.SetAside(path, out var problem);
+        if (problem is not null)
+        {
+            _log.Write(LogLevel.Warning, problem);
+        }
+        return target;
+    }
 
     private static void RemoveStaleTemporaryFiles(string directory) => SafeFile.RemoveStaleTemporaryFiles(directory, FileName);
 }

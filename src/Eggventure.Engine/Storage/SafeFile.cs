@@ -9,7 +9,6 @@ namespace Eggventure.Engine.Storage;
 /// </summary>
 public static class SafeFile
 {
-    private const int MaxSetAsideCopies = 100;
 
     /// <summary>
     /// Reads at most <paramref name="maxBytes"/> bytes. Gives false with no problem when nothing is there, and false
@@ -43,6 +42,69 @@ public static class SafeFile
         {
             problem = e.Message;
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Null when nothing is at <paramref name="path"/> or it is a regular file; otherwise why not, in a few words.
+    /// Checked before a file is opened: opening a pipe waits for the other end for ever, and a device never ends.
+    /// <paramref name="deviceAllowed"/> lets a device through for a file only ever written (a log sent to
+    /// /dev/null), where nothing waits or runs on; a pipe or socket never is.
+    /// </summary>
+    public static string? NotARegularFile(string path, bool deviceAllowed = false)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                return "it is a folder, not a file";
+            }
+            var info = new FileInfo(path);
+            if (!info.Exists || OperatingSystem.IsWindows() || Target(info).Length > 0)
+            {
+                return null;
+            }
+            return Kind(path) switch
+            {
+                Special.PipeOrSocket => "it is a pipe, socket or device, not a regular file",
+                Special.Device when !deviceAllowed => "it is a pipe, socket or device, not a regular file",
+                _ => null,
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    // Pipes, sockets and devices report no length, as an empty file does. Opened without waiting, a pipe or socket
+    // cannot seek, and a device that can (/dev/zero) gives bytes where an empty file has none.
+    private enum Special
+    {
+        None,
+        PipeOrSocket,
+        Device,
+    }
+
+    private static Special Kind(string path)
+    {
+        var fd = Native.open(path, Native.ReadOnly | Native.NonBlocking);
+        if (fd < 0)
+        {
+            return Special.None;
+        }
+        try
+        {
+            if (Native.lseek(fd, 0, Native.SeekEnd) < 0)
+            {
+                return Special.PipeOrSocket;
+            }
+            var one = new byte[1];
+            return Native.read(fd, one, 1) > 0 ? Special.Device : Special.None;
+        }
+        finally
+        {
+            Native.close(fd);
         }
     }
 
@@ -97,41 +159,6 @@ public static class SafeFile
         FlushDirectory(directory);
     }
 
-    /// <summary>
-    /// Moves a damaged file (or whatever stands in its place) out of the way as <c>path + suffix</c>, or
-    /// <c>path + suffix + ".2"</c>, … so an earlier damaged copy is never overwritten and each can still be recovered
-    /// by hand. Gives the new name, or null (with a warning) when it could not be moved.
-    /// </summary>
-    public static string? SetAside(string path, string suffix, Action<string> warn)
-    {
-        for (var n = 1; n <= MaxSetAsideCopies; n++)
-        {
-            var target = n == 1 ? path + suffix : $"{path}{suffix}.{n}";
-            if (File.Exists(target) || Directory.Exists(target))
-            {
-                continue;
-            }
-            try
-            {
-                if (Directory.Exists(path))
-                {
-                    Directory.Move(path, target);
-                }
-                else
-                {
-                    File.Move(path, target);
-                }
-                return target;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                warn($"Could not set the damaged {path} aside as {target}: {e.Message}");
-                return null;
-            }
-        }
-        return null;
-    }
-
     /// <summary>Temporary files of a run that was killed mid-write; call only while the data directory is locked, when none is in use.</summary>
     public static void RemoveStaleTemporaryFiles(string directory, string fileName)
     {
@@ -162,6 +189,46 @@ public static class SafeFile
         }
     }
 
+    public const string DamagedSuffix = ".damaged";
+    private const int MaxDamagedCopies = 100;
+
+    /// <summary>
+    /// Moves a damaged file (or whatever stands in its place) out of the way under a name of its own, so the next
+    /// write can take its place and it can still be recovered by hand: <c>.damaged</c>, then <c>.damaged.2</c>, …;
+    /// an earlier damaged copy is never overwritten. Gives the new name, or null with the reason it could not move.
+    /// </summary>
+    public static string? SetAside(string path, out string? problem)
+    {
+        problem = null;
+        for (var n = 1; n <= MaxDamagedCopies; n++)
+        {
+            var target = n == 1 ? path + DamagedSuffix : $"{path}{DamagedSuffix}.{n}";
+            if (File.Exists(target) || Directory.Exists(target) || new FileInfo(target).LinkTarget is not null)
+            {
+                continue;
+            }
+            try
+            {
+                if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null)
+                {
+                    Directory.Move(path, target);
+                }
+                else
+                {
+                    File.Move(path, target);
+                }
+                return target;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $"Could not set the damaged {path} aside as {target}: {e.Message}";
+                return null;
+            }
+        }
+        problem = $"Could not set the damaged {path} aside: {MaxDamagedCopies} damaged copies are there already";
+        return null;
+    }
+
     public static string Size(long bytes) => bytes >= 1 << 20 ? $"{bytes >> 20} MB" : $"{bytes >> 10} KB";
 
     private static FileInfo Target(FileInfo info) =>
@@ -188,6 +255,15 @@ public static class SafeFile
     private static class Native
     {
         public const int ReadOnly = 0;
+        public const int SeekEnd = 2;
+
+        public static int NonBlocking => OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x4 : 0x800;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern long lseek(int fd, long offset, int whence);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern nint read(int fd, byte[] buffer, nint count);
 
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

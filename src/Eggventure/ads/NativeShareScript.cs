@@ -63,6 +63,11 @@ public sealed class NativeShareScript : Component
     private static bool openSheet()
     {
         var services = GameServices.Current;
+        if (services.Publishing.StorePageAddress.Length == 0)
+        {
+            Log.Info("Nothing to share: the game has no store page address.");
+            return false;
+        }
         try
         {
             services.System.ShareText(services.Publishing.StorePageAddress, ChooserTitle);

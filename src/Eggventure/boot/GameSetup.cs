@@ -40,6 +40,12 @@ public sealed record GameSettings
     /// </summary>
     public bool AdsWaitForPlayer { get; init; }
 
+    /// <summary>
+    /// The cloud folder's answers come as soon as they are ready (a window played by hand: the frame rate never
+    /// waits for the disk); otherwise exactly a frame later, so a run plays the same frames every time.
+    /// </summary>
+    public bool CloudAnswersWhenReady { get; init; }
+
     /// <summary>Where the share sheet's "Copy link" goes; null keeps it in the run and logs it (no window).</summary>
     public IClipboard? Clipboard { get; init; }
 }
@@ -62,6 +68,10 @@ public static class GameSetup
         {
             directoryLock = DataDirectoryLock.Acquire(dataDir);
             OpenLog(logger, Path.Combine(dataDir, LogFileName));
+            if (directoryLock.SetAside is { } setAside)
+            {
+                logger.Warning(setAside + ".");
+            }
         }
         try
         {
@@ -114,7 +124,7 @@ public static class GameSetup
         var cloud = settings.CloudDirectory ?? StoredCloudDirectory(runtime);
         var services = cloud is null
             ? GameServices.LocalStandIns(runtime, settings.GamesEntry)
-            : GameServices.WithCloudFolder(runtime, cloud, settings.GamesEntry);
+            : GameServices.WithCloudFolder(runtime, cloud, settings.GamesEntry, settings.CloudAnswersWhenReady);
         var publishing = settings.Publishing
             ?? PublishingSettings.Load(Path.Combine(settings.ContentDirectory, PublishingSettings.FileName), runtime.Logger.Warning);
         services = services.WithDesktopAdsAndSharing(runtime, publishing, settings.Seed, settings.AdsWaitForPlayer,
@@ -148,6 +158,7 @@ public static class GameSetup
     private static void OpenLog(Logger logger, string logPath)
     {
         KeepLogSmall(logPath, logger);
+        logger.MaxFileBytes = MaxLogBytes;
         logger.OpenFile(logPath);
     }
 
@@ -203,9 +214,16 @@ public static class GameSetup
         var started = System.Diagnostics.Stopwatch.StartNew();
         runtime.LoadFirstScene(SceneNames.MainMenu);
         runtime.Logger.Info($"{SceneNames.MainMenu} built in {started.ElapsedMilliseconds} ms");
-        if (sceneName is not null && sceneName != SceneNames.MainMenu)
+        if (sceneName is null || sceneName == SceneNames.MainMenu)
         {
-            runtime.LoadScene(sceneName);
+            return;
         }
+        if (GameServices.For(runtime).SignInAtStart)
+        {
+            runtime.MakeCurrent();
+            new GameObject(nameof(FirstSceneAfterLoad)).AddComponent<FirstSceneAfterLoad>().scene = sceneName;
+            return;
+        }
+        runtime.LoadScene(sceneName);
     }
 }

@@ -21,17 +21,28 @@ public sealed class DesktopGamesService : IGamesService
     private readonly Action<Action> _post;
     private readonly Action<string> _log;
     private readonly Action<AchievementsView>? _showScreen;
+    private readonly Action<string> _warn;
+
+    /// <summary>The kinds of write failure already warned of: a full disk warns once, not at every save.</summary>
+    private readonly HashSet<string> _writeFailuresTold = new(StringComparer.Ordinal);
     private bool _activated;
     private bool _debugLogging;
-    private CloudPlayer? _player;
+
+    // Set on the worker, read on the frame's thread once the answer that follows it has come.
+    private volatile CloudPlayer? _player;
+
+    private readonly object _workGate = new();
+    private Task _lastWork = Task.CompletedTask;
 
     /// <param name="cloudDirectory">The shared folder; made when the service is set up.</param>
     /// <param name="deviceId">This installation, written into every version it commits.</param>
     /// <param name="showScreen">Puts the achievements screen up; null logs the request instead.</param>
+    /// <param name="warn">Where a cloud file that does not read is reported; the information log when null.</param>
     public DesktopGamesService(string cloudDirectory, string deviceId, GamesServiceEntry entry, Action<Action> post,
-        Action<string> log, Action<AchievementsView>? showScreen = null)
+        Action<string> log, Action<AchievementsView>? showScreen = null, Action<string>? warn = null)
     {
-        _folder = new CloudFolder(cloudDirectory);
+        _warn = warn ?? log;
+        _folder = new CloudFolder(cloudDirectory, _warn);
         _device = deviceId;
         _entry = entry;
         _post = post;
@@ -40,6 +51,14 @@ public sealed class DesktopGamesService : IGamesService
     }
 
     public GamesServiceFaults Faults { get; } = new();
+
+    /// <summary>
+    /// The folder is read and written on a worker of its own, one step after another, so a slow disk or a lock held
+    /// by another game never holds up a frame; the answer comes on the first frame after the step is done. False
+    /// makes every answer come exactly one frame later, as headless, scripted and recorded runs need to play the
+    /// same frames every time: the frame then waits for the step.
+    /// </summary>
+    public bool AnswersWhenReady { get; init; }
 
     /// <summary>Where versions and unlocks get their time stamps.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
@@ -76,7 +95,25 @@ public sealed class DesktopGamesService : IGamesService
         _log($"games service: cloud saves in {_folder.Path}");
     }
 
-    public void Authenticate(Action<bool> onDone) => _post(() => onDone(TrySignIn()));
+    public void Authenticate(Action<bool> onDone) => Answer(TrySignIn, onDone);
+
+    /// <summary>Runs <paramref name="work"/> on the folder's worker after the steps before it, and hands its result to <paramref name="deliver"/> on the game's thread.</summary>
+    private void Answer<T>(Func<T> work, Action<T> deliver)
+    {
+        Task<T> step;
+        lock (_workGate)
+        {
+            step = _lastWork.ContinueWith(_ => work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _lastWork = step;
+        }
+        if (!AnswersWhenReady)
+        {
+            _post(() => deliver(step.GetAwaiter().GetResult()));
+            return;
+        }
+        step.ContinueWith(done => _post(() => deliver(done.GetAwaiter().GetResult())), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
+    }
 
     private bool TrySignIn()
     {
@@ -101,47 +138,58 @@ public sealed class DesktopGamesService : IGamesService
     // ---- saved games ------------------------------------------------------------------------------------
 
     public void OpenSavedGame(string name, SavedGameConflict onConflict, Action<GamesStatus, ISavedGame?> onOpened) =>
-        _post(() => ContinueOpen(name, onConflict, onOpened));
+        ContinueOpen(name, onConflict, onOpened);
 
-    private void ContinueOpen(string name, SavedGameConflict onConflict, Action<GamesStatus, ISavedGame?> onOpened)
+    private void ContinueOpen(string name, SavedGameConflict onConflict, Action<GamesStatus, ISavedGame?> onOpened) =>
+        Answer(() => ReadLatest(name), latest => Opened(name, latest, onConflict, onOpened));
+
+    /// <summary>The latest versions, on the worker; null when the open fails.</summary>
+    private IReadOnlyList<CloudVersion>? ReadLatest(string name)
     {
         if (!IsSignedIn || Faults.OpenFails)
         {
             Trace($"open of \"{name}\" failed{(IsSignedIn ? " (a scripted fault)" : ": nobody is signed in")}");
-            onOpened(GamesStatus.Failure, null);
-            return;
+            return null;
         }
-        IReadOnlyList<CloudVersion> latest;
         try
         {
-            latest = _folder.LatestVersions(name);
+            return _folder.LatestVersions(name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log($"games service: cannot open \"{name}\" ({e.Message})");
+            return null;
+        }
+    }
+
+    private void Opened(string name, IReadOnlyList<CloudVersion>? latest, SavedGameConflict onConflict, Action<GamesStatus, ISavedGame?> onOpened)
+    {
+        if (latest is null)
+        {
             onOpened(GamesStatus.Failure, null);
             return;
         }
         if (latest.Count >= 2)
         {
-            OfferConflict(name, latest[0], latest[1], onConflict, onOpened);
+            OfferConflict(name, latest, onConflict, onOpened);
             return;
         }
-        var version = latest.Count == 0 ? CloudSavedGame.NeverWritten : latest[0].Number;
-        Trace($"opened \"{name}\" at version {version}");
-        onOpened(GamesStatus.Success, new CloudSavedGame(name, version));
+        var version = latest.Count == 0 ? null : latest[0];
+        Trace($"opened \"{name}\" at version {version?.Number ?? 0}");
+        onOpened(GamesStatus.Success, new CloudSavedGame(name, _player!.Id, version));
     }
 
     /// <summary>
-    /// Hands the game the older and the newer of two latest versions; the one it chooses becomes a new version based
-    /// on both, and the open goes on, so any further pair comes as a further conflict before the open completes.
+    /// Hands the game the two newest of the latest versions; the one it chooses becomes a new version based on all
+    /// of them, so however many devices wrote apart, one choice settles it, and the open goes on.
     /// </summary>
-    private void OfferConflict(string name, CloudVersion older, CloudVersion newer, SavedGameConflict onConflict,
+    private void OfferConflict(string name, IReadOnlyList<CloudVersion> latest, SavedGameConflict onConflict,
         Action<GamesStatus, ISavedGame?> onOpened)
     {
-        Trace($"\"{name}\" has two latest versions, {older.Number} and {newer.Number}");
-        var original = new CloudSavedGame(name, older.Number);
-        var unmerged = new CloudSavedGame(name, newer.Number);
+        var (older, newer) = (latest[^2], latest[^1]);
+        Trace($"\"{name}\" has {latest.Count} latest versions; the newest two are {older.Number} and {newer.Number}");
+        var original = new CloudSavedGame(name, _player!.Id, older);
+        var unmerged = new CloudSavedGame(name, _player.Id, newer);
         var resolver = new Resolver(original, unmerged);
         onConflict(resolver, original, GamesServiceFaults.Supply(Faults.ConflictOriginal, older.Data),
             unmerged, GamesServiceFaults.Supply(Faults.ConflictUnmerged, newer.Data));
@@ -152,20 +200,21 @@ public sealed class DesktopGamesService : IGamesService
             return;
         }
         var kept = chosen == original ? older : newer;
-        if (!TryAddVersion(name, [older.Number, newer.Number], kept.Data, out var resolved))
+        long[] parents = [.. latest.Select(v => v.Number)];
+        Answer(() => TryAddVersion(name, parents, kept.Data), resolved =>
         {
-            onOpened(GamesStatus.Failure, null);
-            return;
-        }
-        Trace($"version {kept.Number} chosen; it goes on as version {resolved}");
-        _post(() => ContinueOpen(name, onConflict, onOpened));
+            if (resolved is null)
+            {
+                onOpened(GamesStatus.Failure, null);
+                return;
+            }
+            Trace($"version {kept.Number} chosen; it goes on as version {resolved.Number}");
+            ContinueOpen(name, onConflict, onOpened);
+        });
     }
 
-    public void ReadSavedGame(ISavedGame game, Action<GamesStatus, byte[]> onRead) => _post(() =>
-    {
-        var data = Read(game);
-        onRead(data is null ? GamesStatus.Failure : GamesStatus.Success, data ?? []);
-    });
+    public void ReadSavedGame(ISavedGame game, Action<GamesStatus, byte[]> onRead) =>
+        Answer(() => Read(game), data => onRead(data is null ? GamesStatus.Failure : GamesStatus.Success, data ?? []));
 
     /// <summary>The bytes of the opened version; zero bytes before the first commit; null when the read fails.</summary>
     private byte[]? Read(ISavedGame game)
@@ -175,15 +224,15 @@ public sealed class DesktopGamesService : IGamesService
             Trace("read failed" + (Faults.ReadFails ? " (a scripted fault)" : ""));
             return null;
         }
-        if (cloud.Version == CloudSavedGame.NeverWritten)
+        if (cloud.Opened is null)
         {
             Trace($"read \"{cloud.Name}\": nothing has been written to it yet");
             return [];
         }
         try
         {
-            var data = _folder.ReadVersion(cloud.Name, cloud.Version)?.Data;
-            Trace(data is null ? $"version {cloud.Version} of \"{cloud.Name}\" cannot be read" : $"read {data.Length} bytes of \"{cloud.Name}\"");
+            var data = _folder.ReadVersion(cloud.Name, cloud.Opened.Number)?.Data;
+            Trace(data is null ? $"version {cloud.Opened.Number} of \"{cloud.Name}\" cannot be read" : $"read {data.Length} bytes of \"{cloud.Name}\"");
             return data;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -197,11 +246,7 @@ public sealed class DesktopGamesService : IGamesService
     {
         // The caller may change its array once this returns; the commit writes what it was given.
         var bytes = data.ToArray();
-        _post(() =>
-        {
-            var written = Commit(game, bytes);
-            onWritten(written is null ? GamesStatus.Failure : GamesStatus.Success, written);
-        });
+        Answer(() => Commit(game, bytes), written => onWritten(written is null ? GamesStatus.Failure : GamesStatus.Success, written));
     }
 
     private CloudSavedGame? Commit(ISavedGame game, byte[] data)
@@ -209,36 +254,48 @@ public sealed class DesktopGamesService : IGamesService
         if (!IsSignedIn || Faults.WriteFails || game is not CloudSavedGame cloud)
         {
             Trace("commit failed" + (Faults.WriteFails ? " (a scripted fault)" : ""));
+            if (Faults.WriteFails)
+            {
+                WarnOfWriteFailure("scripted", $"games service: cannot write \"{game.Name}\" (a scripted fault)");
+            }
             return null;
         }
-        int[] parents = cloud.Version == CloudSavedGame.NeverWritten ? [] : [cloud.Version];
-        if (!TryAddVersion(cloud.Name, parents, data, out var number))
+        long[] parents = cloud.Opened is null ? [] : [cloud.Opened.Number];
+        if (TryAddVersion(cloud.Name, parents, data) is not { } written)
         {
             return null;
         }
-        Trace($"committed {data.Length} bytes to \"{cloud.Name}\" as version {number}");
-        return new CloudSavedGame(cloud.Name, number);
+        Trace($"committed {data.Length} bytes to \"{cloud.Name}\" as version {written.Number}");
+        return new CloudSavedGame(cloud.Name, cloud.Player, written);
     }
 
-    private bool TryAddVersion(string name, IReadOnlyList<int> parents, byte[]? data, out int number)
+    private CloudVersion? TryAddVersion(string name, IReadOnlyList<long> parents, byte[]? data)
     {
         try
         {
-            number = _folder.AddVersion(name, parents, _device, data, Clock.GetUtcNow());
-            return true;
+            return _folder.AddVersion(name, parents, _device, data, Clock.GetUtcNow());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log($"games service: cannot write \"{name}\" ({e.Message})");
-            number = 0;
-            return false;
+            WarnOfWriteFailure($"{e.GetType().Name} {e.HResult}", $"games service: cannot write \"{name}\" ({e.Message})");
+            return null;
         }
+    }
+
+    private void WarnOfWriteFailure(string cause, string message)
+    {
+        if (_writeFailuresTold.Add(cause))
+        {
+            _warn(message);
+            return;
+        }
+        _log(message);
     }
 
     // ---- achievements -----------------------------------------------------------------------------------
 
     public void ReportProgress(string achievementId, double progress, Action<bool> onDone) =>
-        _post(() => onDone(TryReport(achievementId, progress)));
+        Answer(() => TryReport(achievementId, progress), onDone);
 
     private bool TryReport(string achievementId, double progress)
     {
@@ -267,9 +324,8 @@ public sealed class DesktopGamesService : IGamesService
         }
     }
 
-    public void ShowAchievements() => _post(() =>
+    public void ShowAchievements() => Answer(() => new AchievementsView(PlayerName, Achievements), view =>
     {
-        var view = new AchievementsView(PlayerName, Achievements);
         if (_showScreen is null)
         {
             _log("games service: the achievements screen was asked for; this run has no screen for it");
@@ -308,14 +364,27 @@ public sealed class DesktopGamesService : IGamesService
         }
     }
 
-    /// <summary>An opened saved game: its name and the version it was opened at, which a commit builds on.</summary>
-    private sealed class CloudSavedGame(string name, int version) : ISavedGame
+    /// <summary>
+    /// An opened saved game: its name and the version it was opened at (null before the first commit), which a
+    /// commit builds on. Versions are named with the folder's player, so a version of another folder never matches.
+    /// </summary>
+    private sealed class CloudSavedGame(string name, string player, CloudVersion? opened) : ISavedGame
     {
-        public const int NeverWritten = 0;
-
         public string Name => name;
 
-        public int Version => version;
+        public string Player => player;
+
+        public CloudVersion? Opened => opened;
+
+        public string Version => opened is null ? "" : $"{player}/{opened.Number.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+
+        public bool DescendsFrom(string version)
+        {
+            var slash = version.LastIndexOf('/');
+            return opened is not null && slash > 0 && version[..slash] == player
+                && long.TryParse(version[(slash + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number)
+                && opened.DescendsFrom(number);
+        }
     }
 
     private sealed class Resolver(CloudSavedGame original, CloudSavedGame unmerged) : IConflictResolver

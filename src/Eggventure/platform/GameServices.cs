@@ -52,11 +52,12 @@ public sealed record GameServices
             new LocalOnlyGamesService(runtime.Post, runtime.Logger.Info, entry, AchievementsScreenScript.Opener(runtime)));
 
     /// <summary>The local stand-ins, but with the desktop games service over <paramref name="cloudDirectory"/>, signed in at start.</summary>
-    public static GameServices WithCloudFolder(GameRuntime runtime, string cloudDirectory, GamesServiceEntry? entry = null)
+    /// <param name="answersWhenReady">The cloud answers as soon as its worker is done (a window played by hand), not exactly a frame later.</param>
+    public static GameServices WithCloudFolder(GameRuntime runtime, string cloudDirectory, GamesServiceEntry? entry = null, bool answersWhenReady = false)
     {
         entry ??= new GamesServiceEntry();
         var games = new DesktopGamesService(cloudDirectory, runtime.App.DeviceId, entry, runtime.Post, runtime.Logger.Info,
-            AchievementsScreenScript.Opener(runtime));
+            AchievementsScreenScript.Opener(runtime), runtime.Logger.Warning) { AnswersWhenReady = answersWhenReady };
         return With(runtime, entry, signInAtStart: true, games);
     }
 

@@ -11,6 +11,15 @@ public enum GamesStatus
 public interface ISavedGame
 {
     string Name { get; }
+
+    /// <summary>Names the version that was opened or written, to be kept and asked about later; "" before the first write.</summary>
+    string Version { get; }
+
+    /// <summary>
+    /// True when this version is <paramref name="version"/> or was made from it, through any number of saves and
+    /// resolved conflicts: progress in that version has been seen by whoever wrote this one.
+    /// </summary>
+    bool DescendsFrom(string version);
 }
 
 /// <summary>Takes the version the game chose when an open found two; the service then finishes the open with it.</summary>

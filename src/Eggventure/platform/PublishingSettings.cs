@@ -69,14 +69,28 @@ public sealed record PublishingSettings
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllText(path), ReadOptions);
-            return Read(new SettingsObject(document.RootElement, ""));
+            return WithSafeStorePage(Read(new SettingsObject(document.RootElement, "")), path, warn);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
         {
             var problem = e is JsonException json ? $"line {(json.LineNumber ?? 0) + 1}: malformed JSON" : e.Message;
             warn($"{path}: {problem}; the game runs without its ad account and store page.");
             return new PublishingSettings();
         }
+    }
+
+    /// <summary>
+    /// The store page goes out in every share, so it must be a plain web address: the same check as the privacy
+    /// page's. Anything else (another scheme, a space or line break, a shell character) is a warning and no share.
+    /// </summary>
+    private static PublishingSettings WithSafeStorePage(PublishingSettings settings, string path, Action<string> warn)
+    {
+        if (settings.StorePageAddress.Length == 0 || DesktopOperatingSystem.IsSafeWebAddress(settings.StorePageAddress))
+        {
+            return settings;
+        }
+        warn($"{path}: \"storePageAddress\" is not an absolute https:// address free of spaces and shell characters; the share button shares nothing.");
+        return settings with { StorePageAddress = "" };
     }
 
     private static PublishingSettings Read(SettingsObject root)
@@ -134,9 +148,21 @@ public sealed record PublishingSettings
         public string? OptionalText(string key) => Get(key) switch
         {
             null => null,
-            { ValueKind: JsonValueKind.String } value => value.GetString()!,
+            { ValueKind: JsonValueKind.String } value => Whole(value, key),
             _ => throw Fail($"\"{key}\" must be a text"),
         };
+
+        private string Whole(JsonElement value, string key)
+        {
+            try
+            {
+                return value.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                throw Fail($"\"{key}\" holds half of a surrogate pair, which is no text");
+            }
+        }
 
         public double Number(string key, double fallback, double min, double max)
         {
@@ -164,9 +190,18 @@ public sealed record PublishingSettings
         {
             foreach (var property in _element.EnumerateObject())
             {
-                if (!_read.Contains(property.Name))
+                string name;
+                try
                 {
-                    throw Fail($"unknown key \"{property.Name}\"");
+                    name = property.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    throw Fail("a key holds half of a surrogate pair, which is no text");
+                }
+                if (!_read.Contains(name))
+                {
+                    throw Fail($"unknown key \"{name}\"");
                 }
             }
         }

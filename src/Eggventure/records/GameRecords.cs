@@ -26,7 +26,7 @@ public sealed record FinishedRun(int Level, long Frames, long? PreviousBest, int
 public sealed class GameRecords
 {
     public const string FileName = "records.json";
-    public const string DamagedSuffix = ".damaged";
+    public const string DamagedSuffix = SafeFile.DamagedSuffix;
 
     private sealed class Holder
     {
@@ -156,7 +156,11 @@ public sealed class GameRecords
         {
             return;
         }
-        var kept = SafeFile.SetAside(_path!, DamagedSuffix, _log.Warning);
+        var kept = SafeFile.SetAside(_path!, out var notMoved);
+        if (notMoved is not null)
+        {
+            _log.Warning(notMoved);
+        }
         var note = kept is null ? "" : $" The damaged file is kept as {kept}.";
         _log.Warning($"{_path} is damaged ({problem}); the records start again.{note}");
     }

@@ -16,6 +16,14 @@ public sealed class PlayGamesScript : Component
     public const string SAVE_STATE = "SavedGame";
     public const string FirstTimeKey = "IsFirstTime";
 
+    /// <summary>The cloud version this device's copy last matched: read from the cloud, or written there.</summary>
+    public const string CloudVersionKey = "CloudVersion";
+
+    /// <summary>The save time this device's copy had when it matched that version; a later one has progress the cloud lacks.</summary>
+    public const string CloudVersionSaveTimeKey = "CloudVersionSaveTime";
+
+    public const string CloudSaveFailedNotice = "Cloud save failed — progress is kept on this computer";
+
     /// <summary>A save string that could not be read is parked here until someone can recover it by hand.</summary>
     public const string DamagedSaveKey = DamagedSaveKeeper.DamagedSaveKey;
 
@@ -46,6 +54,19 @@ public sealed class PlayGamesScript : Component
 
     /// <summary>The pending cloud open is for a save (true) or a load (false).</summary>
     public bool isSaving { get; private set; }
+
+    /// <summary>A cloud save is under way; a save asked for meanwhile waits for it, so each is based on the one before.</summary>
+    private bool cloudSaveUnderWay;
+    private bool cloudSaveWaiting;
+
+    /// <summary>The save time of the local copy written beside the cloud save under way.</summary>
+    private string committedLocalTime = "";
+
+    /// <summary>The saved game the pending read is of.</summary>
+    private ISavedGame? readGame;
+
+    /// <summary>The player has been told that cloud saves fail; told again only after one has worked.</summary>
+    private bool toldSaveFails;
 
     /// <summary>The saver of <paramref name="runtime"/>, for tools that read a run from outside (the state dump).</summary>
     public static PlayGamesScript? instanceOf(GameRuntime runtime) => s_run.For(runtime).instance;
@@ -142,8 +163,36 @@ public sealed class PlayGamesScript : Component
 
     private void saveToCloud()
     {
+        if (cloudSaveUnderWay)
+        {
+            // The state it will write is read when its turn comes, so one waiting save stands for any number.
+            cloudSaveWaiting = true;
+            return;
+        }
+        cloudSaveUnderWay = true;
         isSaving = true;
         gamesService.OpenSavedGame(SAVE_STATE, resolveConflict, onSavedGameOpened);
+    }
+
+    private void cloudSaveEnded(bool saved)
+    {
+        cloudSaveUnderWay = false;
+        if (saved)
+        {
+            toldSaveFails = false;
+        }
+        else if (!toldSaveFails)
+        {
+            // The games service has warned of the cause; the player is told once, in a word.
+            toldSaveFails = true;
+            Log.Info(CloudSaveFailedNotice + ".");
+            CloudNoticeScript.Show(Runtime, CloudSaveFailedNotice);
+        }
+        if (cloudSaveWaiting && isCloudDataLoaded && gamesService.IsSignedIn)
+        {
+            cloudSaveWaiting = false;
+            saveToCloud();
+        }
     }
 
     private void loadFromCloud()
@@ -160,7 +209,7 @@ public sealed class PlayGamesScript : Component
         {
             if (isSaving)
             {
-                saveGame(game);
+                saveOnto(game);
             }
             else
             {
@@ -171,6 +220,7 @@ public sealed class PlayGamesScript : Component
         if (isSaving)
         {
             saveLocal();
+            cloudSaveEnded(saved: false);
         }
         else
         {
@@ -178,7 +228,47 @@ public sealed class PlayGamesScript : Component
         }
     }
 
-    public void loadGame(ISavedGame game) => gamesService.ReadSavedGame(game, onSavedGameDataRead);
+    /// <summary>
+    /// A save goes on top of the version it was opened at. When another device wrote that version since this one
+    /// last matched the cloud, its progress is merged in first (the save times decide, as in any true conflict), so
+    /// a version never claims to have seen progress it has overwritten.
+    /// </summary>
+    private void saveOnto(ISavedGame game)
+    {
+        var matched = PlayerPrefs.GetString(CloudVersionKey);
+        if (matched.Length == 0 || game.Version.Length == 0 || game.Version == matched)
+        {
+            saveGame(game);
+            return;
+        }
+        gamesService.ReadSavedGame(game, (status, data) =>
+        {
+            if (status != GamesStatus.Success)
+            {
+                // Unseen progress may be there: this save stays on this computer rather than go over it.
+                cloudSaveEnded(saved: false);
+                return;
+            }
+            if (data.Length > 0
+                && SavedGameRecord.tryRead(Encoding.ASCII.GetString(data), out var cloud, out _)
+                && SavedGameRecord.tryRead(gameDataToString(), out var local, out _))
+            {
+                var cloudWins = SavedGameRecord.timeOf(cloud) >= SavedGameRecord.timeOf(local);
+                if (cloudWins)
+                {
+                    announceCloudProgress(local, cloud);
+                }
+                applyRecord(cloudWins ? cloud : SavedGameRecord.mergeIntoNewerLocal(local, cloud));
+            }
+            saveGame(game);
+        });
+    }
+
+    public void loadGame(ISavedGame game)
+    {
+        readGame = game;
+        gamesService.ReadSavedGame(game, onSavedGameDataRead);
+    }
 
     /// <summary>
     /// Writes a fresh save string to the cloud, and the local copy once more, with its own time stamp, equal to or
@@ -188,6 +278,7 @@ public sealed class PlayGamesScript : Component
     {
         var saveString = gameDataToString();
         saveLocal();
+        committedLocalTime = SavedGameRecord.tryRead(PlayerPrefs.GetString(SAVE_STATE), out var local, out _) ? local[SavedGameRecord.TimeIndex] : "";
         gamesService.CommitSavedGame(game, Encoding.ASCII.GetBytes(saveString), onSavedGameDataWritten);
     }
 
@@ -204,12 +295,27 @@ public sealed class PlayGamesScript : Component
             return;
         }
         var cloudData = data.Length == 0 ? "" : Encoding.ASCII.GetString(data);
-        stringToGameData(cloudData, PlayerPrefs.GetString(SAVE_STATE));
+        mergeCloudCopy(cloudData, PlayerPrefs.GetString(SAVE_STATE), readGame);
     }
 
-    /// <summary>A failed write needs nothing: the local copy was written first.</summary>
+    /// <summary>
+    /// A written version is what this device's copy matched when it was written beside it. A failed write loses
+    /// nothing, the local copy was written first, but the player hears of it, once until a write works again.
+    /// </summary>
     public void onSavedGameDataWritten(GamesStatus status, ISavedGame? game)
     {
+        var saved = status == GamesStatus.Success && game is not null;
+        if (saved)
+        {
+            rememberCloudVersion(game!.Version, committedLocalTime);
+        }
+        cloudSaveEnded(saved);
+    }
+
+    private static void rememberCloudVersion(string version, string localSaveTime)
+    {
+        PlayerPrefs.SetString(CloudVersionKey, version);
+        PlayerPrefs.SetString(CloudVersionSaveTimeKey, localSaveTime);
     }
 
     /// <summary>
@@ -278,11 +384,18 @@ public sealed class PlayGamesScript : Component
     }
 
     /// <summary>Reconciles a cloud copy ("" when the cloud has none) with the local copy.</summary>
-    public void stringToGameData(string cloudData, string localData)
+    public void stringToGameData(string cloudData, string localData) => mergeCloudCopy(cloudData, localData, null);
+
+    /// <summary>
+    /// The merge, knowing which cloud version <paramref name="cloudGame"/> was read. Whichever way it goes, it is
+    /// this device's first merge no more.
+    /// </summary>
+    private void mergeCloudCopy(string cloudData, string localData, ISavedGame? cloudGame)
     {
         if (cloudData.Length == 0)
         {
             stringToGameData(localData);
+            PlayerPrefs.SetInt(FirstTimeKey, MergedBefore);
             finishMerge();
             return;
         }
@@ -295,11 +408,85 @@ public sealed class PlayGamesScript : Component
         }
         if (!hasReadableLocalCopy(localData, out var local))
         {
-            PlayerPrefs.SetString(SAVE_STATE, cloudData);
+            PlayerPrefs.SetInt(FirstTimeKey, MergedBefore);
+            takeCloudCopy(cloudData, cloud, cloudGame);
             applyMerged(cloud);
             return;
         }
-        mergeBothCopies(cloud, local, cloudData);
+        switch (descentOf(cloudGame, local))
+        {
+            case Descent.LocalFromCloud:
+                PlayerPrefs.SetInt(FirstTimeKey, MergedBefore);
+                applyMerged(local);
+                if (changedHere(local))
+                {
+                    // Progress made here since the cloud copy was written, while the cloud could not take it.
+                    saveData();
+                }
+                return;
+            case Descent.CloudFromLocal:
+                PlayerPrefs.SetInt(FirstTimeKey, MergedBefore);
+                takeCloudCopy(cloudData, cloud, cloudGame);
+                announceCloudProgress(local, cloud);
+                applyMerged(cloud);
+                return;
+            default:
+                mergeBothCopies(cloud, local, cloudData);
+                return;
+        }
+    }
+
+    private enum Descent
+    {
+        /// <summary>Neither copy is known to have seen the other's progress: the save times decide.</summary>
+        Unknown,
+        /// <summary>The cloud holds the version this device's copy matched; anything new is here.</summary>
+        LocalFromCloud,
+        /// <summary>The cloud was written since, over the version this copy matched, which has nothing new since.</summary>
+        CloudFromLocal,
+    }
+
+    /// <summary>
+    /// Whether one copy is made from the other, which settles the merge whatever the clocks say. Only when each
+    /// has progress the other has not seen do the save times decide.
+    /// </summary>
+    private static Descent descentOf(ISavedGame? cloudGame, List<string> local)
+    {
+        var matched = PlayerPrefs.GetString(CloudVersionKey);
+        if (cloudGame is null || matched.Length == 0)
+        {
+            return Descent.Unknown;
+        }
+        if (cloudGame.Version == matched)
+        {
+            return Descent.LocalFromCloud;
+        }
+        return !changedHere(local) && cloudGame.DescendsFrom(matched) ? Descent.CloudFromLocal : Descent.Unknown;
+    }
+
+    /// <summary>This device's copy was saved again after it last matched a cloud version.</summary>
+    private static bool changedHere(List<string> local) => local[SavedGameRecord.TimeIndex] != PlayerPrefs.GetString(CloudVersionSaveTimeKey);
+
+    /// <summary>The cloud copy becomes this device's: stored here, and remembered as the version it matches.</summary>
+    private static void takeCloudCopy(string cloudData, List<string> cloud, ISavedGame? cloudGame)
+    {
+        PlayerPrefs.SetString(SAVE_STATE, cloudData);
+        if (cloudGame is not null)
+        {
+            rememberCloudVersion(cloudGame.Version, cloud[SavedGameRecord.TimeIndex]);
+        }
+    }
+
+    /// <summary>Says once, on screen and in the log, that the cloud's progress replaced what this device had.</summary>
+    private void announceCloudProgress(List<string> local, List<string> cloud)
+    {
+        if (local.Skip(1).SequenceEqual(cloud.Skip(1)))
+        {
+            return;
+        }
+        var text = $"Progress loaded from the cloud: {cloud[SavedGameRecord.CounterIndex]} eggs, level {cloud[SavedGameRecord.MaxUnlockedLevelIndex]}";
+        Log.Info(text);
+        CloudNoticeScript.Show(Runtime, text);
     }
 
     private static bool hasReadableLocalCopy(string localData, out List<string> local)
@@ -328,11 +515,13 @@ public sealed class PlayGamesScript : Component
             {
                 PlayerPrefs.SetString(SAVE_STATE, cloudData);
             }
+            announceCloudProgress(local, cloud);
             applyMerged(cloud);
             return;
         }
         if (cloudTime >= localTime)
         {
+            announceCloudProgress(local, cloud);
             applyMerged(cloud);
             return;
         }

@@ -27,7 +27,10 @@ internal sealed class AdWorld : IDisposable
         SceneNames.Credits, "Scene1", "Scene2", "Scene3", "Scene4", "Scene5", "Scene6", "Scene7", "Scene8", "Scene9",
     ];
 
-    public AdWorld(bool adsOn = true, bool developmentBuild = false, bool enableTestAds = false, bool secondNetworkTestMode = false)
+    public const string StorePage = "https://store.example/egg";
+
+    public AdWorld(bool adsOn = true, bool developmentBuild = false, bool enableTestAds = false, bool secondNetworkTestMode = false,
+        string storePageAddress = StorePage)
     {
         var scenes = new CodeSceneSource();
         foreach (var scene in Scenes)
@@ -48,7 +51,7 @@ internal sealed class AdWorld : IDisposable
             Ads = Network,
             SecondAds = Second,
             System = Share,
-            Publishing = new PublishingSettings { FirstAdNetwork = Account, StorePageAddress = "https://store.example/egg" },
+            Publishing = new PublishingSettings { FirstAdNetwork = Account, StorePageAddress = storePageAddress },
         });
         if (!adsOn)
         {

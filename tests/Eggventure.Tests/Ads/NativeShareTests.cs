@@ -117,4 +117,23 @@ public sealed class NativeShareTests : IDisposable
         {
         }
     }
+
+    // publishing.json's check leaves the address empty when it is not a plain https:// one: nothing goes out.
+    [Fact]
+    public void Without_a_store_page_the_button_shares_nothing_and_stays_usable()
+    {
+        using var world = new AdWorld(storePageAddress: "");
+        world.Frame();
+        var button = new GameObject("ShareButton").AddComponent<NativeShareScript>();
+        world.Frame();
+
+        button.ShareBtnPress();
+        for (var i = 0; i < 60; i++)
+        {
+            world.Frame();
+        }
+
+        Assert.Empty(world.Share.Shares);
+        Assert.False(button.IsProcessing);
+    }
 }

@@ -48,6 +48,21 @@ public sealed class CloudRunTests : IDisposable
     }
 
     [Fact]
+    public void A_level_chosen_on_the_command_line_starts_with_the_cloud_copy_merged()
+    {
+        var cloud = "{\"QRN_Key\":[\"638840000000000000\",\"5\",\"6\",\"0\",\"2\",\"True\",\"False\",\"False\"]}";
+        new Eggventure.Platform.CloudFolder(Path.Combine(_dir, "cloud")).AddVersion("SavedGame", [], "elsewhere",
+            System.Text.Encoding.ASCII.GetBytes(cloud), DateTimeOffset.UnixEpoch);
+
+        var dump = Run("B", "--scene", "Scene1", "--frames", "40");
+
+        Assert.Equal("Scene1", dump.GetProperty("scene").GetString());
+        Assert.Equal(6, dump.GetProperty("state").GetProperty("counter").GetInt32());
+        var hero = dump.GetProperty("player");
+        Assert.Equal((5, 5.0), (hero.GetProperty("maxHealth").GetInt32(), hero.GetProperty("health").GetDouble()));
+    }
+
+    [Fact]
     public void A_cloud_folder_named_in_the_store_is_used_without_the_option()
     {
         Directory.CreateDirectory(Path.Combine(_dir, "C"));

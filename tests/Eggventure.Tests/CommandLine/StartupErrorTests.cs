@@ -30,7 +30,18 @@ public sealed class StartupErrorTests : IDisposable
         { "input that is a folder", ["--input", "{dir}"], "{dir}: it is a folder, not a file" },
         { "missing input", ["--input", "{dir}/none.txt"], "{dir}/none.txt: no such file" },
         { "a NUL in a path", ["--data-dir", "a\0b"], "--data-dir wants a value without a NUL character" },
+        { "dump into a pipe", ["--dump-state", "{fifo}"], "--dump-state {fifo}: it is a pipe, socket or device, not a regular file" },
+        { "record into a pipe", ["--record", "{fifo}"], "--record {fifo}: it is a pipe, socket or device, not a regular file" },
+        { "input from a pipe", ["--input", "{fifo}"], "{fifo}: it is a pipe, socket or device, not a regular file" },
+        { "input from a device", ["--input", "/dev/zero"], "/dev/zero: it is a pipe, socket or device, not a regular file" },
     };
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
 
     [Theory]
     [MemberData(nameof(BadPaths))]
@@ -38,7 +49,10 @@ public sealed class StartupErrorTests : IDisposable
     {
         var file = Path.Combine(_dir, "a-file");
         File.WriteAllText(file, "");
-        string Fill(string s) => s.Replace("{file}", file, StringComparison.Ordinal).Replace("{dir}", _dir, StringComparison.Ordinal);
+        var fifo = Path.Combine(_dir, "a-pipe");
+        MakePipe(fifo);
+        string Fill(string s) => s.Replace("{file}", file, StringComparison.Ordinal).Replace("{dir}", _dir, StringComparison.Ordinal)
+            .Replace("{fifo}", fifo, StringComparison.Ordinal);
         // The screenshot needs a window, so that case leaves out --headless; the check comes before any window opens.
         string[] headless = args[0] == "--screenshot" ? [] : ["--headless"];
 
@@ -74,18 +88,73 @@ public sealed class StartupErrorTests : IDisposable
     }
 
     [Theory]
-    [InlineData("eggventure.log", "Cannot write the log file")]
-    [InlineData("device-id", "Cannot read")]
-    public void A_folder_in_place_of_the_log_or_the_identifier_is_a_warning_and_play_goes_on(string name, string warning)
+    [InlineData("eggventure.log", false, "Cannot write the log file")]
+    [InlineData("device-id", false, "Cannot read")]
+    [InlineData("eggventure.log", true, "Cannot write the log file")]
+    [InlineData("device-id", true, "Cannot read")]
+    public async Task A_folder_or_a_pipe_in_place_of_the_log_or_the_identifier_is_a_warning_and_play_goes_on(string name, bool pipe, string warning)
     {
-        Directory.CreateDirectory(Path.Combine(Data, name));
+        Directory.CreateDirectory(Data);
+        if (pipe)
+        {
+            MakePipe(Path.Combine(Data, name));
+        }
+        else
+        {
+            Directory.CreateDirectory(Path.Combine(Data, name));
+        }
         var dump = Path.Combine(_dir, "state.json");
 
-        var (code, lines) = Run("--headless", "--frames", "30", "--data-dir", Data, "--dump-state", dump);
+        // A pipe once held the start for ever; the guard turns a hang into a failure.
+        var run = Task.Run(() => Run("--headless", "--frames", "30", "--data-dir", Data, "--dump-state", dump));
+        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(2))));
+        var (code, lines) = await run;
 
         Assert.Equal(0, code);
         Assert.Empty(lines);
         Assert.Contains(warning, File.ReadAllText(dump), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("dangling link")]
+    [InlineData("pipe")]
+    public void Something_that_cannot_be_the_lock_file_is_set_aside_with_a_warning(string kind)
+    {
+        var lockFile = Path.Combine(Data, DataDirectoryLock.FileName);
+        Directory.CreateDirectory(Data);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(lockFile);
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(lockFile, Path.Combine(_dir, "gone", "nothing"));
+                break;
+            default:
+                MakePipe(lockFile);
+                break;
+        }
+        var dump = Path.Combine(_dir, "state.json");
+
+        var (code, lines) = Run("--headless", "--frames", "5", "--data-dir", Data, "--dump-state", dump);
+
+        Assert.True(code == 0, string.Join("\n", lines));
+        Assert.Contains($"it was moved to {lockFile}.damaged", File.ReadAllText(dump), StringComparison.Ordinal);
+        Assert.True(File.Exists(lockFile));
+    }
+
+    [Fact]
+    public void An_input_script_that_starts_with_a_byte_order_mark_is_read()
+    {
+        var script = Path.Combine(_dir, "script.txt");
+        File.WriteAllText(script, "5 down right\n20 up right\n", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(script)[0]);
+
+        var (code, lines) = Run("--headless", "--frames", "30", "--data-dir", Data, "--input", script);
+
+        Assert.True(code == 0, string.Join("\n", lines));
+        Assert.Equal(20, InputScript.Load(script).LastFrame);
     }
 
     [Fact]

@@ -87,11 +87,12 @@ public sealed class DesktopGamesServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_version_file_that_does_not_read_is_offered_in_a_conflict_without_data()
+    public void A_version_file_that_does_not_read_is_set_aside_and_the_version_before_it_is_the_latest_again()
     {
         var device = new Device(_folder, "device").SignedIn();
         Assert.Equal(GamesStatus.Success, device.Save("kept"));
-        File.WriteAllText(Path.Combine(_folder, CloudFolder.SavesFolderName, SavedGame, "v00000002.json"), "{\"parents\": [1], \"da");
+        var damaged = Path.Combine(_folder, CloudFolder.SavesFolderName, SavedGame, "v00000002.json");
+        File.WriteAllText(damaged, "{\"parents\": [1], \"da");
 
         var offered = new List<string>();
         device.Service.OpenSavedGame(SavedGame, (resolver, original, originalData, unmerged, unmergedData) =>
@@ -101,7 +102,42 @@ public sealed class DesktopGamesServiceTests : IDisposable
         }, (_, game) => device.Service.ReadSavedGame(game!, (_, data) => offered.Add(Encoding.ASCII.GetString(data))));
         device.Pump();
 
-        Assert.Equal(["kept / absent", "kept"], offered);
+        Assert.Equal(["kept"], offered);
+        Assert.Equal("{\"parents\": [1], \"da", File.ReadAllText(damaged + ".damaged"));
+    }
+
+    [Fact]
+    public void Version_numbers_go_on_past_the_largest_32_bit_number()
+    {
+        var device = new Device(_folder, "device").SignedIn();
+        var folder = Path.Combine(_folder, CloudFolder.SavesFolderName, SavedGame);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "v2147483647.json"), "{\"parents\": [], \"data\": \"b2xk\"}");
+
+        Assert.Equal(GamesStatus.Success, device.Save("next"));
+        Assert.Equal(GamesStatus.Success, device.Save("after"));
+
+        var latest = Assert.Single(new CloudFolder(_folder).LatestVersions(SavedGame));
+        Assert.Equal((2147483649L, "after"), (latest.Number, Encoding.ASCII.GetString(latest.Data!)));
+    }
+
+    [Fact]
+    public void Many_versions_in_conflict_are_settled_by_one_choice_between_the_newest_two()
+    {
+        var device = new Device(_folder, "device").SignedIn();
+        var folder = Path.Combine(_folder, CloudFolder.SavesFolderName, SavedGame);
+        Directory.CreateDirectory(folder);
+        for (var n = 1; n <= 800; n++)
+        {
+            var data = Convert.ToBase64String(Encoding.ASCII.GetBytes($"save {n}"));
+            File.WriteAllText(Path.Combine(folder, $"v{n:D8}.json"), $"{{\"parents\": [], \"data\": \"{data}\"}}");
+        }
+
+        var offered = new List<string>();
+        device.Save("mine", () => offered.Add("conflict"));
+
+        Assert.Equal(["conflict"], offered);
+        Assert.Equal("mine", Encoding.ASCII.GetString(Assert.Single(new CloudFolder(_folder).LatestVersions(SavedGame)).Data!));
     }
 
     private static string Describe(byte[]? data) => data is null ? "absent" : Encoding.ASCII.GetString(data);

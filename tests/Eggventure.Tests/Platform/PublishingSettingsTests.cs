@@ -31,6 +31,9 @@ public sealed class PublishingSettingsTests : IDisposable
     [InlineData("""{ "storePageAddress": "https://x.example", "desktopAds": { "firstNetwork": {}, "secondNetwork": {} } }""", "\"firstAdNetwork\" is missing")]
     [InlineData("""{ "firstAdNetwork": { "applicationId": "a", "interstitialAdUnitId": "i", "topBannerAdUnitId": "t", "bottomBannerAdUnitId": "b" }, "storePageAddress": "https://x.example", "desktopAds": { "firstNetwork": { "fillrate": 1 }, "secondNetwork": {} } }""", "desktopAds.firstNetwork: unknown key \"fillrate\"")]
     [InlineData("""{ "firstAdNetwork": { "applicationId": "a", "interstitialAdUnitId": "i", "topBannerAdUnitId": "t", "bottomBannerAdUnitId": "b" }, "storePageAddress": "https://x.example", "desktopAds": { "firstNetwork": { "fillRate": 2 }, "secondNetwork": {} } }""", "\"fillRate\" must be a number from 0 to 1")]
+    [InlineData("""{ "firstAdNetwork": { "applicationId": "\ud800", "interstitialAdUnitId": "i", "topBannerAdUnitId": "t", "bottomBannerAdUnitId": "b" }, "storePageAddress": "https://x.example", "desktopAds": { "firstNetwork": {}, "secondNetwork": {} } }""", "firstAdNetwork: \"applicationId\" holds half of a surrogate pair")]
+    [InlineData("""{ "firstAdNetwork": { "applicationId": "a", "interstitialAdUnitId": "i", "topBannerAdUnitId": "t", "bottomBannerAdUnitId": "b" }, "storePageAddress": "https://x.example", "desktopAds": { "firstNetwork": { "failMessage": "\udc00" }, "secondNetwork": {} } }""", "holds half of a surrogate pair")]
+    [InlineData("""{ "firstAdNetwork": { "applicationId": "a", "interstitialAdUnitId": "i", "topBannerAdUnitId": "t", "bottomBannerAdUnitId": "b" }, "storePageAddress": "https://x.example", "\ud800": 1, "desktopAds": { "firstNetwork": {}, "secondNetwork": {} } }""", "a key holds half of a surrogate pair")]
     public void A_file_that_does_not_read_costs_the_account_and_the_link_with_one_warning(string text, string problem)
     {
         File.WriteAllText(_file, text);
@@ -39,5 +42,23 @@ public sealed class PublishingSettingsTests : IDisposable
 
         Assert.Contains(problem, Assert.Single(_warnings), StringComparison.Ordinal);
         Assert.Equal(new PublishingSettings(), settings);
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("http://eggventure.example/store")]
+    [InlineData("https://eggventure.example/store\n[warn] forged line")]
+    [InlineData("https://eggventure.example/a b")]
+    [InlineData("store.example/eggventure")]
+    public void A_store_page_that_is_not_a_plain_https_address_is_a_warning_and_shares_nothing(string address)
+    {
+        File.WriteAllText(_file, """{ "firstAdNetwork": { "applicationId": "a", "interstitialAdUnitId": "i", "topBannerAdUnitId": "t", "bottomBannerAdUnitId": "b" }, "storePageAddress": """
+            + System.Text.Json.JsonSerializer.Serialize(address) + """, "desktopAds": { "firstNetwork": {}, "secondNetwork": {} } }""");
+
+        var settings = PublishingSettings.Load(_file, _warnings.Add);
+
+        Assert.Contains("\"storePageAddress\" is not an absolute https:// address", Assert.Single(_warnings), StringComparison.Ordinal);
+        Assert.Equal(("", "a"), (settings.StorePageAddress, settings.FirstAdNetwork.ApplicationId));
     }
 }

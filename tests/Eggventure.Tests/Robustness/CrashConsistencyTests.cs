@@ -11,7 +11,8 @@ namespace Eggventure.Tests.Robustness;
 /// Kills the real game at random moments of save-heavy play, again and again on the same data, as a power cut or a
 /// killed process would. After every kill the store must load cleanly, and no save that had reached the disk before
 /// the kill may be missing. The records file (records.json) is held to the same: it reads cleanly after every kill and
-/// keeps every attempt it had on disk.
+/// keeps every attempt it had on disk. Every other chain plays with a cloud folder, whose files must each be whole after
+/// every kill.
 /// </summary>
 public sealed class CrashConsistencyTests(ITestOutputHelper output) : IDisposable
 {
@@ -37,17 +38,19 @@ public sealed class CrashConsistencyTests(ITestOutputHelper output) : IDisposabl
             .Select(chain => RunChain(chain, perChain, script, frames)).ToList();
 
         var saves = results.Sum(r => r.SavesSeen);
-        output.WriteLine($"{perChain * Chains} kills, {saves} saves seen on disk, {results.Sum(r => r.MidWrite)} kills with a write in progress, nothing lost");
+        output.WriteLine($"{perChain * Chains} kills ({perChain * (Chains / 2)} with a cloud folder, {results.Sum(r => r.CloudVersions)} cloud versions written), "
+            + $"{saves} saves seen on disk, {results.Sum(r => r.MidWrite)} kills with a write in progress, nothing lost");
         Assert.All(results, r => Assert.True(r.Failure is null, r.Failure));
         Assert.True(saves > Chains, "the play saved too seldom for the kills to mean anything");
         Assert.True(results.Sum(r => r.RecordWritesSeen) > Chains, "the records were written too seldom for the kills to mean anything");
     }
 
-    private sealed record ChainResult(string? Failure, int SavesSeen, int MidWrite, int RecordWritesSeen = 0);
+    private sealed record ChainResult(string? Failure, int SavesSeen, int MidWrite, int RecordWritesSeen = 0, int CloudVersions = 0);
 
     private ChainResult RunChain(int chain, int kills, string script, long frames)
     {
         var data = Path.Combine(_dir, $"data{chain}");
+        string[] cloud = chain % 2 == 1 ? ["--cloud-dir", Path.Combine(_dir, $"cloud{chain}")] : [];
         var random = new Random(Seed + chain);
         var lastSeen = SaveOnDisk.None;
         var attemptsSeen = 0;
@@ -55,7 +58,7 @@ public sealed class CrashConsistencyTests(ITestOutputHelper output) : IDisposabl
         for (var kill = 0; kill < kills; kill++)
         {
             var killAt = TimeSpan.FromSeconds(random.NextDouble() * MaxKillSeconds);
-            using var game = GameProcess.Start("--headless", "--scene", "Scene1", "--input", script, "--frames", frames.ToString(), "--data-dir", data);
+            using var game = GameProcess.Start(["--headless", "--scene", "Scene1", "--input", script, "--frames", frames.ToString(), "--data-dir", data, .. cloud]);
             var watch = Stopwatch.StartNew();
             while (watch.Elapsed < killAt && !game.HasExited)
             {
@@ -82,12 +85,12 @@ public sealed class CrashConsistencyTests(ITestOutputHelper output) : IDisposabl
             }
             midWrite += IsWriting(data) ? 1 : 0;
             game.Kill();
-            if ((Check(data, lastSeen) ?? RecordsOnDisk.Check(data, attemptsSeen)) is { } failure)
+            if ((Check(data, lastSeen) ?? RecordsOnDisk.Check(data, attemptsSeen) ?? (cloud.Length > 0 ? CheckCloud(cloud[1]) : null)) is { } failure)
             {
                 return new ChainResult($"chain {chain}, kill {kill} after {killAt.TotalSeconds:0.000} s: {failure}\n{game.Errors}", saves, midWrite, recordWrites);
             }
         }
-        return new ChainResult(null, saves, midWrite, recordWrites);
+        return new ChainResult(null, saves, midWrite, recordWrites, cloud.Length > 0 ? CloudVersionCount(cloud[1]) : 0);
     }
 
     private static void WaitForAWrite(string data, GameProcess game)
@@ -123,6 +126,48 @@ public sealed class CrashConsistencyTests(ITestOutputHelper output) : IDisposabl
         return now.Time >= lastSeen.Time && now.Eggs >= lastSeen.Eggs
             ? null
             : $"a finished save was lost: {lastSeen} had been on disk, the store now holds {now}";
+    }
+
+    /// <summary>Every file of the cloud folder is whole: a kill leaves each one written or not there, and nothing for the next start to set aside.</summary>
+    private static string? CheckCloud(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return null;
+        }
+        foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+        {
+            if (file.EndsWith(SafeFile.DamagedSuffix, StringComparison.Ordinal))
+            {
+                return $"{file} was set aside";
+            }
+            if (!file.EndsWith(".json", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+                if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                {
+                    return $"{file} is not a JSON object";
+                }
+            }
+            catch (JsonException e)
+            {
+                return $"{file} was left half written: {e.Message}";
+            }
+        }
+        return null;
+    }
+
+    private static int CloudVersionCount(string folder)
+    {
+        var versions = Path.Combine(folder, "saves", PlayGamesScript.SAVE_STATE);
+        // Older versions are removed as newer ones come, so the highest number is how many were written.
+        return Directory.Exists(versions)
+            ? Directory.EnumerateFiles(versions, "v*.json").Select(f => int.Parse(Path.GetFileNameWithoutExtension(f)[1..], System.Globalization.CultureInfo.InvariantCulture)).DefaultIfEmpty(0).Max()
+            : 0;
     }
 
     /// <summary>The save time and egg count of the save string in a store file, read without touching anything.</summary>

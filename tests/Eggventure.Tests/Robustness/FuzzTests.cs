@@ -4,6 +4,7 @@ using Eggventure.Desktop.CommandLine;
 using Eggventure.Engine;
 using Eggventure.Engine.Scenes;
 using Eggventure.Engine.Storage;
+using Eggventure.Platform;
 using Eggventure.State;
 using Eggventure.Tests.Scenes;
 using Eggventure.Tests.State;
@@ -211,5 +212,121 @@ public sealed class FuzzTests : IDisposable
                 Assert.True(problem is null || !problem.Contains('\n', StringComparison.Ordinal), problem);
             }
         }, args => string.Join(" ", args.Select(a => $"'{a}'")));
+    }
+
+    private static readonly string s_survivalist = new GamesServiceEntry().AchievementSurvivalist;
+
+    private static readonly (string File, byte[] Good)[] s_cloudFiles =
+    [
+        (CloudFolder.PlayerFileName, Encoding.UTF8.GetBytes("{\n  \"id\": \"4f0c\",\n  \"name\": \"Ana\"\n}\n")),
+        (CloudFolder.AchievementsFileName, Encoding.UTF8.GetBytes(
+            "{\n  \"achievements\": {\n    \"" + s_survivalist + "\": {\n      \"progress\": 100,\n      \"unlocked\": \"2025-06-01T12:00:00.0000000Z\"\n    }\n  }\n}\n")),
+        ("saves/SavedGame/v00000002.json", Encoding.UTF8.GetBytes("{\n  \"parents\": [\n    1\n  ],\n  \"ancestors\": [\n    [\n      1,\n      1\n    ]\n  ],\n  \"device\": \"d\",\n  \"written\": \"2025-06-01T12:00:00.0000000Z\",\n  \"data\": \""
+            + Convert.ToBase64String(Encoding.ASCII.GetBytes(GoodSave)) + "\"\n}\n")),
+    ];
+
+    /// <summary>What stands at a cloud file: spoilt text, or something that is no file of the game's at all.</summary>
+    private enum CloudSpoil
+    {
+        Text,
+        Folder,
+        Pipe,
+        Device,
+        Large,
+    }
+
+    // The cloud folder is shared, so one spoilt file there reaches every device: whatever stands at any of its files,
+    // signing in, opening, reading, saving and unlocking go on, and a file set aside is kept byte for byte.
+    [Fact]
+    public void Any_cloud_file_is_read_or_set_aside_whole_and_the_service_goes_on()
+    {
+        var gen = Gen.Int[0, s_cloudFiles.Length - 1].SelectMany(which => Gen.Select(
+            Gen.Frequency((12, Gen.Const(CloudSpoil.Text)), (1, Gen.Enum<CloudSpoil>())),
+            Fuzz.Spoilt(s_cloudFiles[which].Good, "\"progress\": \"100\"", "1e400", "\"\\ud800\"", "[[5,1]]", "9223372036854775807", "\"parents\": [-3]"),
+            (spoil, bytes) => (which, spoil, bytes)));
+        var root = Path.Combine(_dir, "cloud");
+        Fuzz.Check(gen, LongRun.FuzzCases / 3, c =>
+        {
+            var (file, _) = s_cloudFiles[c.which];
+            var path = Path.Combine(root, file);
+            SeedCloud(root);
+            PlaceSpoilt(path, c.spoil, c.bytes);
+            var warnings = new List<string>();
+            var posted = new List<Action>();
+            var service = new DesktopGamesService(root, "fuzz", new GamesServiceEntry(), posted.Add, _ => { }, warn: warnings.Add);
+            void Pump()
+            {
+                while (posted.Count > 0)
+                {
+                    var due = posted.ToArray();
+                    posted.Clear();
+                    Array.ForEach(due, a => a());
+                }
+            }
+
+            service.Activate(debugLogging: false);
+            service.Authenticate(_ => { });
+            Pump();
+            Assert.True(service.IsSignedIn);
+            _ = service.Achievements;
+            var committed = GamesStatus.Failure;
+            service.OpenSavedGame(PlayGamesScript.SAVE_STATE, (r, o, _, _, _) => r.ChooseVersion(o), (_, game) =>
+                service.ReadSavedGame(game!, (_, _) =>
+                    service.CommitSavedGame(game!, Encoding.ASCII.GetBytes(GoodSave), (status, _) => committed = status)));
+            var unlocked = false;
+            service.ReportProgress(s_survivalist, 100, ok => unlocked = ok);
+            Pump();
+
+            Assert.Equal(GamesStatus.Success, committed);
+            Assert.True(unlocked);
+            Assert.True(Assert.Single(service.Achievements).IsUnlocked);
+            var kept = path + SafeFile.DamagedSuffix;
+            if (c.spoil == CloudSpoil.Text && File.Exists(kept))
+            {
+                Assert.Equal(c.bytes, File.ReadAllBytes(kept));
+            }
+            Assert.True(warnings.Count <= 1, string.Join(" | ", warnings));
+            Directory.Delete(root, recursive: true);
+        }, c => $"{s_cloudFiles[c.which].File} {c.spoil} {Fuzz.Show(c.bytes)}");
+    }
+
+    private static void SeedCloud(string root)
+    {
+        var versions = Path.Combine(root, CloudFolder.SavesFolderName, PlayGamesScript.SAVE_STATE);
+        Directory.CreateDirectory(versions);
+        foreach (var (file, good) in s_cloudFiles)
+        {
+            File.WriteAllBytes(Path.Combine(root, file), good);
+        }
+        File.WriteAllBytes(Path.Combine(versions, "v00000001.json"), s_cloudFiles[2].Good);
+    }
+
+    private static void PlaceSpoilt(string path, CloudSpoil spoil, byte[] bytes)
+    {
+        File.Delete(path);
+        switch (spoil)
+        {
+            case CloudSpoil.Folder:
+                Directory.CreateDirectory(path);
+                break;
+            case CloudSpoil.Pipe:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!)
+                {
+                    mkfifo.WaitForExit();
+                }
+                break;
+            case CloudSpoil.Device:
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case CloudSpoil.Large:
+                using (var stream = File.Create(path))
+                {
+                    stream.SetLength(2 << 20);
+                }
+                break;
+            default:
+                File.WriteAllBytes(path, bytes);
+                break;
+        }
     }
 }

@@ -104,3 +104,85 @@ public sealed class PrefabNestingTests : IDisposable
         Assert.StartsWith(expected, error.Message);
     }
 }
+
+/// <summary>Content files a hostile or broken build could ship: each ends in one line naming the file, never a crash or a hang.</summary>
+public sealed class ContentLimitTests : IDisposable
+{
+    private readonly TempContent _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    private SceneFileException LoadFails()
+    {
+        using var runtime = _content.Runtime();
+        _content.Source().RegisterPrefabs(runtime.Assets);
+        return Assert.Throws<SceneFileException>(() => runtime.LoadFirstScene("Level"));
+    }
+
+    [Fact]
+    public void A_chain_of_five_thousand_nested_prefabs_is_refused_past_the_nesting_limit()
+    {
+        const int Depth = 5000;
+        for (var i = 0; i < Depth; i++)
+        {
+            _content.Prefab($"P{i}", $$"""{ "children": [ { "prefab": "P{{i + 1}}" } ] }""");
+        }
+        _content.Prefab($"P{Depth}", "{}").Scene("Level", """{ "objects": [ { "prefab": "P0" } ] }""");
+
+        var error = LoadFails();
+
+        Assert.Equal($"content/prefabs/P{SceneFileSource.MaxPrefabNesting - 1}.json: prefab 'P{SceneFileSource.MaxPrefabNesting}' would be nested more than "
+            + $"{SceneFileSource.MaxPrefabNesting} prefabs deep: P0 → … → P{SceneFileSource.MaxPrefabNesting - 1} → P{SceneFileSource.MaxPrefabNesting}", error.Message);
+    }
+
+    [Fact]
+    public void Prefabs_that_double_at_every_level_are_refused_at_the_object_limit()
+    {
+        for (var i = 0; i < 22; i++)
+        {
+            _content.Prefab($"P{i}", $$"""{ "children": [ { "prefab": "P{{i + 1}}", "name": "A" }, { "prefab": "P{{i + 1}}", "name": "B" } ] }""");
+        }
+        _content.Prefab("P22", "{}").Scene("Level", """{ "objects": [ { "prefab": "P0" } ] }""");
+
+        var error = LoadFails();
+
+        Assert.Contains($"would make more than {SceneBuilder.MaxObjects} objects in one file", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    [InlineData("large")]
+    [InlineData("empty")]
+    public void A_content_file_that_is_no_regular_file_of_a_sane_size_is_one_line(string kind)
+    {
+        var file = Path.Combine(_content.Folder, SceneCatalog.ScenesFolder, "Level.json");
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file)!)
+                {
+                    mkfifo.WaitForExit();
+                }
+                break;
+            case "device":
+                File.CreateSymbolicLink(file, "/dev/zero");
+                break;
+            case "large":
+                using (var stream = File.Create(file))
+                {
+                    stream.SetLength(SceneFileSource.MaxFileBytes + 1);
+                }
+                break;
+            default:
+                File.WriteAllText(file, "");
+                break;
+        }
+
+        var error = LoadFails();
+
+        Assert.StartsWith("content/scenes/Level.json: cannot be read: ", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+}

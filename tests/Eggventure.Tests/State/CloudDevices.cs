@@ -21,11 +21,12 @@ internal sealed class CloudDevices : IDisposable
     /// Starts a device: <paramref name="savedGame"/> and <paramref name="firstTime"/> are what its store held when
     /// it was last closed, <paramref name="faults"/> what its games service will do wrong. Its main menu has started; no frame has run yet.
     /// </summary>
-    public StateWorld Start(string? savedGame = null, int firstTime = 1, Action<GamesServiceFaults>? faults = null, TimeProvider? clock = null)
+    public StateWorld Start(string? savedGame = null, int firstTime = 1, Action<GamesServiceFaults>? faults = null, TimeProvider? clock = null,
+        bool answersWhenReady = false)
     {
         var device = StateWorld.StartWith(runtime =>
         {
-            var services = GameServices.WithCloudFolder(runtime, Folder);
+            var services = GameServices.WithCloudFolder(runtime, Folder, answersWhenReady: answersWhenReady);
             faults?.Invoke(((DesktopGamesService)services.Games).Faults);
             return services;
         }, prefs =>
@@ -38,6 +39,30 @@ internal sealed class CloudDevices : IDisposable
         }, clock);
         _devices.Add(device);
         return device;
+    }
+
+    /// <summary>
+    /// Closes <paramref name="device"/> and starts the same installation again, with the store it left; offline,
+    /// with no games service at all, as a run without the cloud folder.
+    /// </summary>
+    public StateWorld Restart(StateWorld device, bool online = true, Action<GamesServiceFaults>? faults = null, TimeProvider? clock = null)
+    {
+        device.KeepsData = true;
+        device.Dispose();
+        _devices.Remove(device);
+        var again = StateWorld.StartWith(runtime =>
+        {
+            if (!online)
+            {
+                return GameServices.LocalStandIns(runtime);
+            }
+            var services = GameServices.WithCloudFolder(runtime, Folder);
+            faults?.Invoke(((DesktopGamesService)services.Games).Faults);
+            return services;
+        }, clock: clock, dataDirectory: device.DataDirectory);
+        _devices.Add(again);
+        again.Frames(FramesToSettle);
+        return again;
     }
 
     /// <summary>Starts a device and lets its sign-in and cloud load finish.</summary>

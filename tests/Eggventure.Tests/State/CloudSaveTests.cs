@@ -43,7 +43,7 @@ public sealed class CloudSaveTests : IDisposable
 
         Assert.Equal((eggs, level, false), (device.State.counter, device.State.maxUnlockedLevel, device.State.showADS));
         Assert.True(device.Saver.isCloudDataLoaded);
-        Assert.Equal(local is null ? 1 : 0, device.Prefs.GetInt(PlayGamesScript.FirstTimeKey));
+        Assert.Equal(0, device.Prefs.GetInt(PlayGamesScript.FirstTimeKey));
         switch (stored)
         {
             case "local":
@@ -101,7 +101,7 @@ public sealed class CloudSaveTests : IDisposable
 
         Assert.Equal((12, 4), (device.State.counter, device.State.maxUnlockedLevel));
         Assert.True(device.Saver.isCloudDataLoaded);
-        Assert.Equal((local, 1), (device.StoredSave, device.Prefs.GetInt(PlayGamesScript.FirstTimeKey)));
+        Assert.Equal((local, 0), (device.StoredSave, device.Prefs.GetInt(PlayGamesScript.FirstTimeKey)));
         Assert.Empty(_devices.LatestSaves());
 
         device.Saver.saveData();

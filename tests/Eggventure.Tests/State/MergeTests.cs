@@ -90,7 +90,8 @@ public sealed class MergeTests
         Assert.Equal((12, 4), (ManagerScript.counter, ManagerScript.maxUnlockedLevel));
         Assert.True(world.Saver.isCloudDataLoaded);
         Assert.Equal(local, world.StoredSave);
-        Assert.Equal(firstTimeOnDevice ? 1 : 0, world.Prefs.GetInt("IsFirstTime"));
+        // Any first merge ends the first time: a later one must not throw this device's newer progress away.
+        Assert.Equal(0, world.Prefs.GetInt("IsFirstTime"));
     }
 
     [Fact]
@@ -103,7 +104,7 @@ public sealed class MergeTests
 
         Assert.Equal((12, 4), (ManagerScript.counter, ManagerScript.maxUnlockedLevel));
         Assert.Equal(cloud, world.StoredSave);
-        Assert.Equal(1, world.Prefs.GetInt("IsFirstTime"));
+        Assert.Equal(0, world.Prefs.GetInt("IsFirstTime"));
     }
 
     [Fact]

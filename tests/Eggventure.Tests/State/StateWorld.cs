@@ -19,9 +19,9 @@ internal sealed class StateWorld : IDisposable
     private readonly string _dataDirectory;
 
     private StateWorld(Action<PrefsStore>? seed, TimeProvider? clock, bool withHud, Func<GameRuntime, GameServices>? services = null,
-        bool firstFrame = true)
+        bool firstFrame = true, string? dataDirectory = null)
     {
-        _dataDirectory = Path.Combine(Path.GetTempPath(), "eggventure-state-" + Guid.NewGuid().ToString("N"));
+        _dataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "eggventure-state-" + Guid.NewGuid().ToString("N"));
         Logger = new Logger { WriteToStandardError = false };
         Logger.OpenFile(LogFile);
         Prefs = new PrefsStore(_dataDirectory, Logger);
@@ -33,7 +33,7 @@ internal sealed class StateWorld : IDisposable
         {
             Logger = Logger,
             Prefs = Prefs,
-            App = new ApplicationInfo { DataDirectory = _dataDirectory },
+            App = new ApplicationInfo { DataDirectory = _dataDirectory, DeviceId = Path.GetFileName(_dataDirectory) },
         }));
         if (clock is not null)
         {
@@ -51,6 +51,11 @@ internal sealed class StateWorld : IDisposable
     }
 
     public GameRuntime Runtime { get; }
+
+    public string DataDirectory => _dataDirectory;
+
+    /// <summary>The data directory outlives the run: a later run over it is the same installation started again.</summary>
+    public bool KeepsData { get; set; }
     public PrefsStore Prefs { get; }
     public Logger Logger { get; }
 
@@ -87,8 +92,9 @@ internal sealed class StateWorld : IDisposable
     /// Starts a run whose platform services <paramref name="services"/> makes (a games service of the test's own).
     /// The main menu has started but no frame has run, so no answer of the services has come yet.
     /// </summary>
-    public static StateWorld StartWith(Func<GameRuntime, GameServices> services, Action<PrefsStore>? seed = null, TimeProvider? clock = null) =>
-        new(seed, clock, withHud: false, services, firstFrame: false);
+    public static StateWorld StartWith(Func<GameRuntime, GameServices> services, Action<PrefsStore>? seed = null, TimeProvider? clock = null,
+        string? dataDirectory = null) =>
+        new(seed, clock, withHud: false, services, firstFrame: false, dataDirectory);
 
     public string StoredSave => Prefs.GetString(PlayGamesScript.SAVE_STATE);
 
@@ -139,6 +145,10 @@ internal sealed class StateWorld : IDisposable
     {
         Runtime.Dispose();
         Logger.Dispose();
+        if (KeepsData)
+        {
+            return;
+        }
         try
         {
             Directory.Delete(_dataDirectory, recursive: true);
@@ -182,6 +192,8 @@ internal static class SaveText
         bool ads = true, bool attack = false, bool key = false) =>
         Of(Invariant($"{time}"), Invariant($"{maxHealth}"), Invariant($"{eggs}"), Invariant($"{rageBlasts}"),
             Invariant($"{level}"), ads ? "True" : "False", attack ? "True" : "False", key ? "True" : "False");
+
+    public static List<string> EntriesOf(string saveString) => JsonUtil.jsonStringToCollection(saveString, SavedGameRecord.JsonKey, e => e);
 
     public static string Of(params string[] entries) =>
         "{\"QRN_Key\":[" + string.Join(",", entries.Select(e => "\"" + e + "\"")) + "]}";
