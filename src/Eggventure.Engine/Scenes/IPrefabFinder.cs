@@ -1,6 +1,8 @@
+using System.Text.Json;
+
 namespace Eggventure.Engine.Scenes;
 
-/// <summary>Where a file being built gets its prefabs from.</summary>
+/// <summary>Where a file being built gets its prefabs and shared legends from.</summary>
 internal interface IPrefabFinder
 {
     /// <summary>
@@ -11,4 +13,7 @@ internal interface IPrefabFinder
 
     /// <summary>A finished template to copy into the file now; a prefab that would contain itself is an error.</summary>
     GameObject ForCopy(string name, FileSite site);
+
+    /// <summary>The entries of a shared tile legend, with the site of its file for errors in them.</summary>
+    (FileSite File, JsonElement Entries) SharedLegend(string name, FileSite site);
 }

@@ -11,7 +11,7 @@ namespace Eggventure.Engine.Scenes;
 /// </summary>
 internal sealed partial class SceneBuilder
 {
-    private static readonly string[] s_tileMapKeys = ["cellSize", "rows", "decorative", "entities", "legend", "fallZones", "scatter"];
+    private static readonly string[] s_tileMapKeys = ["cellSize", "rows", "decorative", "entities", "sharedLegend", "legend", "fallZones", "scatter"];
     private static readonly string[] s_legendKeys = ["prefab", "picture", "name", "offset", "override", "sortingOrder", "setInGround"];
     private static readonly string[] s_fallZoneKeys = ["prefab", "depth", "height", "span"];
     private static readonly string[] s_scatterKeys = ["prefab", "picture", "every", "on", "room", "headroom", "offset", "jitter", "sortingOrder", "columns", "seed", "setInGround"];
@@ -81,23 +81,39 @@ internal sealed partial class SceneBuilder
         }
     }
 
+    /// <summary>
+    /// The shared legend the map names (the characters every level uses), then the map's own entries, which add
+    /// characters or take the place of a shared one.
+    /// </summary>
     private Dictionary<char, LegendEntry> ReadLegend(JsonElement json, FileSite site)
     {
         var legend = new Dictionary<char, LegendEntry>();
-        if (JsonKeys.Optional(json, "legend") is not { } entries)
+        if (JsonKeys.Optional(json, "sharedLegend") is { } shared)
         {
-            return legend;
+            var sharedSite = site.InField("sharedLegend");
+            var (file, entries) = _prefabs.SharedLegend((string)_values.ReadValue(shared, typeof(string), sharedSite), sharedSite);
+            ReadLegendEntries(entries, file, sharedSite, legend);
         }
-        foreach (var entry in JsonKeys.Expect(entries, JsonValueKind.Object, "a legend {\"o\": {\"prefab\": …}}", site.InField("legend")).EnumerateObject())
+        if (JsonKeys.Optional(json, "legend") is { } own)
         {
-            var entrySite = site.InField("legend").Nested(entry.Name);
+            ReadLegendEntries(own, site.InField("legend"), site.InField("legend"), legend);
+        }
+        return legend;
+    }
+
+    /// <param name="readSite">Where the entries are written, for mistakes in them.</param>
+    /// <param name="useSite">Where this map uses them, for mistakes in how the grid places them.</param>
+    private void ReadLegendEntries(JsonElement entries, FileSite readSite, FileSite useSite, Dictionary<char, LegendEntry> legend)
+    {
+        foreach (var entry in JsonKeys.Expect(entries, JsonValueKind.Object, "a legend {\"o\": {\"prefab\": …}}", readSite).EnumerateObject())
+        {
+            var entrySite = readSite.Nested(entry.Name);
             if (entry.Name.Length != 1 || TileMap.IsEmptyTile(entry.Name[0]))
             {
                 throw entrySite.Error("a legend key is one character other than '.' and ' '");
             }
-            legend[entry.Name[0]] = ReadLegendEntry(entry.Value, entrySite);
+            legend[entry.Name[0]] = ReadLegendEntry(entry.Value, entrySite) with { Site = useSite.Nested(entry.Name) };
         }
-        return legend;
     }
 
     private LegendEntry ReadLegendEntry(JsonElement json, FileSite site)

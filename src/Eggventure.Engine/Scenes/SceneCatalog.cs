@@ -5,6 +5,7 @@ public static class SceneCatalog
 {
     public const string ScenesFolder = "scenes";
     public const string PrefabsFolder = "prefabs";
+    public const string LegendsFolder = "legends";
 
     /// <summary>Scene names found in the content folder, in natural order ("Scene2" before "Scene10"); empty when there are none.</summary>
     public static IReadOnlyList<string> SceneNames(string contentDirectory) => NamesIn(Path.Combine(contentDirectory, ScenesFolder));

@@ -72,6 +72,8 @@ public sealed class SceneFileSource : ISceneSource
 
     private string PrefabPath(string prefabName) => Path.Combine(ContentDirectory, SceneCatalog.PrefabsFolder, prefabName + ".json");
 
+    private string LegendPath(string legendName) => Path.Combine(ContentDirectory, SceneCatalog.LegendsFolder, legendName + ".json");
+
     /// <summary>The path as designers see it from the repository, e.g. "content/scenes/Scene1.json".</summary>
     private string Display(string file) => Path.GetRelativePath(_displayRoot, file).Replace('\\', '/');
 
@@ -159,6 +161,18 @@ public sealed class SceneFileSource : ISceneSource
             var template = Load(name);
             assets.AddTemplate(name, () => template);
             return template;
+        }
+
+        /// <summary>A copy of the file's entries that outlives the parsed document, read once per file being built.</summary>
+        public (FileSite File, JsonElement Entries) SharedLegend(string name, FileSite site)
+        {
+            var file = files.LegendPath(name);
+            if (!SceneCatalog.IsPlainName(name) || !File.Exists(file))
+            {
+                throw site.Error($"unknown shared legend '{name}' (no {SceneCatalog.LegendsFolder}/{name}.json)");
+            }
+            using var document = files.Parse(file);
+            return (new FileSite(files.Display(file)), document.RootElement.Clone());
         }
 
         /// <summary>Builds a prefab file; a prefab naming itself in a field gets its own unfinished root.</summary>

@@ -9,13 +9,14 @@ namespace Eggventure.Boot;
 public sealed record SceneMentions(IReadOnlyList<string> Pictures, IReadOnlyList<string> Scenes);
 
 /// <summary>
-/// Reads a scene file, and the prefab files it names, for every text that is a picture name, a tile theme (whose tiles
+/// Reads a scene file, and the prefab files and shared legends it names, for every text that is a picture name, a tile theme (whose tiles
 /// the scene will draw) or a scene name, so the pictures can be painted before the scene is built. A reading, not a
 /// loading: anything it cannot read simply mentions nothing, and the scene loader reports the mistake.
 /// </summary>
 public static class ScenePictureScan
 {
     private const string PrefabKey = "prefab";
+    private const string SharedLegendKey = "sharedLegend";
     private const string TypeKey = "type";
     private static readonly string[] TileRoles = ["top", "fill", "top_left", "top_right", "float"];
     private static readonly HashSet<string> KnownPictures = new(ArtLibrary.Names, StringComparer.Ordinal);
@@ -28,7 +29,7 @@ public static class ScenePictureScan
         var pictures = new List<string>();
         var seenPictures = new HashSet<string>(StringComparer.Ordinal);
         var leadsTo = new List<string>();
-        var readPrefabs = new HashSet<string>(StringComparer.Ordinal);
+        var readFiles = new HashSet<string>(StringComparer.Ordinal);
         var files = new Queue<string>();
         files.Enqueue(Path.Combine(contentDirectory, SceneCatalog.ScenesFolder, sceneName + ".json"));
         while (files.TryDequeue(out var file))
@@ -43,9 +44,13 @@ public static class ScenePictureScan
                         leadsTo.Add(next);
                     }
                 }
-                if (key == PrefabKey && prefabs.Contains(text) && readPrefabs.Add(text))
+                if (key == PrefabKey && prefabs.Contains(text) && readFiles.Add(text))
                 {
                     files.Enqueue(Path.Combine(contentDirectory, SceneCatalog.PrefabsFolder, text + ".json"));
+                }
+                if (key == SharedLegendKey && SceneCatalog.IsPlainName(text) && readFiles.Add($"{SceneCatalog.LegendsFolder}/{text}"))
+                {
+                    files.Enqueue(Path.Combine(contentDirectory, SceneCatalog.LegendsFolder, text + ".json"));
                 }
             }
         }

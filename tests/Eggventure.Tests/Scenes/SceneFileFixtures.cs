@@ -25,6 +25,12 @@ public sealed class TempContent : IDisposable
 
     public TempContent Prefab(string name, string json) => Write(SceneCatalog.PrefabsFolder, name, json);
 
+    public TempContent Legend(string name, string json)
+    {
+        Directory.CreateDirectory(Path.Combine(Folder, SceneCatalog.LegendsFolder));
+        return Write(SceneCatalog.LegendsFolder, name, json);
+    }
+
     public SceneFileSource Source() => new(Folder, typeof(TempContent).Assembly);
 
     /// <summary>A runtime over this folder with the picture and clip the fixtures name.</summary>

@@ -49,6 +49,52 @@ public sealed class TileMapShorthandTests : IDisposable
         Assert.Equal(3, placed[1].GetComponent<SpriteRenderer>()!.SortingOrder);
     }
 
+    [Fact]
+    public void A_shared_legend_places_its_characters_and_the_map_adds_its_own_or_takes_the_place_of_one()
+    {
+        _content.Legend("Common", """
+            { "P": { "prefab": "Egg", "name": "Hero", "offset": [0, 0.25] },
+              "o": { "prefab": "Egg", "offset": [0, 0.5] },
+              "s": { "picture": "hero", "sortingOrder": 2 } }
+            """);
+        var ground = Build("""
+            "rows":     ["P.os", "####"],
+            "entities": ["..k.", "...."],
+            "sharedLegend": "Common",
+            "legend": {
+              "o": { "prefab": "Egg", "override": { "ProbeTarget": { "sortingOrder": 6 } } },
+              "k": { "picture": "hero", "sortingOrder": 3 }
+            }
+            """);
+
+        var placed = ground.Transform.Children.Select(t => t.GameObject).ToList();
+        Assert.Equal(["Hero", "Egg1", "hero1", "hero2"], placed.Select(o => o.Name));
+        Assert.Equal(new Vector3(0.5f, -0.25f, 0), placed[0].Transform.LocalPosition);
+        Assert.Equal(new Vector3(2.5f, -0.5f, 0), placed[1].Transform.LocalPosition);
+        Assert.Equal(6, placed[1].GetComponent<ProbeTarget>()!.sortingOrder);
+        Assert.Equal([3, 2], placed.Skip(2).Select(o => o.GetComponent<SpriteRenderer>()!.SortingOrder));
+    }
+
+    [Theory]
+    [InlineData("""{ "P": { "prefab": "Egg", "name": "Hero" } }""", """{ "rows": ["PP", "##"], "sharedLegend": "Common" }""",
+        "content/scenes/Broken.json: object 'Ground', component 'TileMap', field 'sharedLegend.P': 'P' is named 'Hero', so it may stand in one cell only")]
+    [InlineData("""{ "P": { "prefab": "Eg" } }""", """{ "rows": ["P.", "##"], "sharedLegend": "Common" }""",
+        "content/legends/Common.json: field 'P.prefab': unknown prefab 'Eg'")]
+    [InlineData("""{ "P": { "prefab": "Egg" } }""", """{ "rows": ["P.", "##"], "sharedLegend": "Comon" }""",
+        "content/scenes/Broken.json: object 'Ground', component 'TileMap', field 'sharedLegend': unknown shared legend 'Comon' (no legends/Comon.json)")]
+    [InlineData("""{ "P": { "prefab": "Egg" } }""", """{ "rows": ["P.", "##"], "sharedLegend": "../prefabs/Egg" }""",
+        "field 'sharedLegend': unknown shared legend '../prefabs/Egg'")]
+    public void Mistakes_with_a_shared_legend_name_the_file_they_are_in(string legend, string tilemap, string expected)
+    {
+        _content.Legend("Common", legend).Scene("Broken", $$"""{ "objects": [ { "name": "Ground", "tilemap": {{tilemap}} } ] }""");
+        using var runtime = _content.Runtime();
+
+        var error = Assert.Throws<SceneFileException>(() => runtime.LoadFirstScene("Broken"));
+
+        Assert.Contains(expected, error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
     [Theory]
     [InlineData("gaps", new[] { 3f, 6.5f }, new[] { -5.5f, -3.5f }, new[] { 2f, 3f })]
     [InlineData("level", new[] { 4f }, new[] { -6.5f }, new[] { 8f })]
