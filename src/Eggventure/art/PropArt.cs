@@ -110,13 +110,20 @@ internal static class PropArt
         canvas.Restore();
         canvas.Stroke(flag, Ink, OutlineWidth);
         PickupArt.PaintGoldEgg(canvas, Pole + 56f, 74f, 15f, 20f);
-        var pole = VectorPath.RoundedRect(Pole - 5f, 20f, 10f, H - 40f, 4f);
-        Outlined(canvas, pole, new LinearGradient(V(Pole - 5f, 0f), V(Pole + 5f, 0f), Hex("#FFF1C7"), Hex("#D9D2E6"), Hex("#8F87A3")));
-        Outlined(canvas, VectorPath.Circle(Pole, 18f, 11f), new RadialGradient(V(Pole - 4f, 13f), 14f, GoldHighlight, ArtKit.Gold, Hex("#C97A12")));
-        var stone = new VectorPath().MoveTo(Pole - 36f, H - 2f).LineTo(Pole - 28f, H - 22f).QuadTo(Pole, H - 28f, Pole + 28f, H - 22f)
-            .LineTo(Pole + 36f, H - 2f).Close();
-        Outlined(canvas, stone, new LinearGradient(V(0f, H - 28f), V(0f, H), Hex("#B7AFC7"), Hex("#7D7492")));
+        PaintPole(canvas, Pole, H, 5f, 36f, Hex("#FFF1C7"), Hex("#D9D2E6"), Hex("#8F87A3"));
         return canvas.ToPicture("finish_flag", CharacterPixelsPerUnit, Feet);
+    }
+
+    /// <summary>A flagpole of the picture's height at <paramref name="x"/>, a gold knob on top, standing in a stone.</summary>
+    private static void PaintPole(Painter canvas, float x, float height, float halfWidth, float stoneHalfWidth, params Color[] shaft)
+    {
+        var pole = VectorPath.RoundedRect(x - halfWidth, 20f, halfWidth * 2f, height - 40f, 4f);
+        Outlined(canvas, pole, new LinearGradient(V(x - halfWidth, 0f), V(x + halfWidth, 0f), shaft));
+        Outlined(canvas, VectorPath.Circle(x, 18f, 11f), new RadialGradient(V(x - 4f, 13f), 14f, GoldHighlight, ArtKit.Gold, Hex("#C97A12")));
+        var inner = stoneHalfWidth - 8f;
+        var stone = new VectorPath().MoveTo(x - stoneHalfWidth, height - 2f).LineTo(x - inner, height - 22f)
+            .QuadTo(x, height - 28f, x + inner, height - 22f).LineTo(x + stoneHalfWidth, height - 2f).Close();
+        Outlined(canvas, stone, new LinearGradient(V(0f, height - 28f), V(0f, height), Hex("#B7AFC7"), Hex("#7D7492")));
     }
 
     /// <summary>The checkpoint's wooden pole on a stone, the banner left off: it climbs the pole on its own.</summary>
@@ -125,12 +132,7 @@ internal static class PropArt
         const int W = 64, H = 288;
         const float Pole = W / 2f;
         var canvas = new Painter(W, H);
-        var pole = VectorPath.RoundedRect(Pole - 6f, 22f, 12f, H - 40f, 4f);
-        Outlined(canvas, pole, new LinearGradient(V(Pole - 6f, 0f), V(Pole + 6f, 0f), Hex("#E3A869"), Wood, WoodDark));
-        Outlined(canvas, VectorPath.Circle(Pole, 18f, 11f), new RadialGradient(V(Pole - 4f, 13f), 13f, GoldHighlight, ArtKit.Gold, Hex("#C97A12")));
-        var stone = new VectorPath().MoveTo(Pole - 28f, H - 2f).LineTo(Pole - 22f, H - 20f).QuadTo(Pole, H - 26f, Pole + 22f, H - 20f)
-            .LineTo(Pole + 28f, H - 2f).Close();
-        Outlined(canvas, stone, new LinearGradient(V(0f, H - 26f), V(0f, H), Hex("#B7AFC7"), Hex("#7D7492")));
+        PaintPole(canvas, Pole, H, 6f, 28f, Hex("#E3A869"), Wood, WoodDark);
         return canvas.ToPicture("checkpoint_pole", CharacterPixelsPerUnit, Feet);
     }
 
@@ -150,10 +152,7 @@ internal static class PropArt
         }
         canvas.Restore();
         canvas.Stroke(drape, Ink, OutlineWidth);
-        foreach (var y in new[] { 10f, 48f })
-        {
-            Outlined(canvas, VectorPath.Circle(4f, y, 4f), Hex("#D9D2E6"), 2f);
-        }
+        PaintTies(canvas, 10f, 48f);
         return canvas.ToPicture("checkpoint_banner_down", CharacterPixelsPerUnit, BannerTie);
     }
 
@@ -181,11 +180,17 @@ internal static class PropArt
         canvas.Restore();
         canvas.Stroke(pennant, Ink, OutlineWidth);
         PickupArt.PaintGoldEgg(canvas, 34f, 40f + MathF.Sin(0.3f * MathF.Tau * 0.9f - phase) * 1.8f, 10f, 13f);
-        foreach (var y in new[] { 10f, 70f })
+        PaintTies(canvas, 10f, 70f);
+        return canvas.ToPicture($"checkpoint_banner_{frame}", CharacterPixelsPerUnit, BannerTie);
+    }
+
+    /// <summary>The rings that tie a banner to the pole, at its left edge.</summary>
+    private static void PaintTies(Painter canvas, params float[] heights)
+    {
+        foreach (var y in heights)
         {
             Outlined(canvas, VectorPath.Circle(4f, y, 4f), Hex("#D9D2E6"), 2f);
         }
-        return canvas.ToPicture($"checkpoint_banner_{frame}", CharacterPixelsPerUnit, BannerTie);
     }
 
     private static Picture JumpPad() => PaintJumpPad("jump_pad", 1f);
