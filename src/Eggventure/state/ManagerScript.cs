@@ -293,7 +293,7 @@ public sealed class ManagerScript : Component
             return false;
         }
         var run = Run;
-        // Never below the flag's counts: a load in between (a cloud copy arriving) may have set the attempt's to zero.
+        // A load in between (a cloud copy arriving) may have set the attempt's counts below the flag's: nothing is owed then.
         var eggsSince = Math.Max(0, Saturating.subtract(run.inLvlCounter, reached.eggs));
         var blastsSince = Math.Max(0, Saturating.subtract(run.inLvlRageBlasts, reached.rageBlasts));
         run.counter = Math.Max(0, Saturating.subtract(run.counter, eggsSince));
