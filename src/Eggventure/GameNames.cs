@@ -107,6 +107,7 @@ public static class AnimatorParams
     public const string IsCharging = "IsCharging";
     public const string IsChasing = "IsChasing";
     public const string IsJumping = "IsJumping";
+    public const string IsRaised = "IsRaised";
     public const string IsShooting = "IsShooting";
     public const string IsSpawning = "IsSpawning";
     public const string IsTaunting = "IsTaunting";

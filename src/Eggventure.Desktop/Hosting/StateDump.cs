@@ -7,8 +7,8 @@ using Eggventure.State;
 namespace Eggventure.Desktop.Hosting;
 
 /// <summary>
-/// The end-of-run report tests and replays read: scene, frame, game time, the game-state values, the hero and the
-/// live enemies, the games service (signed in, cloud copy merged, achievements), the ads (requests, loads, shows,
+/// The end-of-run report tests and replays read: scene, frame, game time, the game-state values, the hero, the
+/// checkpoint flag the attempt last reached, the live enemies, the games service (signed in, cloud copy merged, achievements), the ads (requests, loads, shows,
 /// banners), the share sheet, the store and the log's warning lines, as one JSON object.
 /// </summary>
 public static class StateDump
@@ -36,6 +36,7 @@ public static class StateDump
             ["gameTime"] = Math.Round(runtime.Clock.Now, 4),
             ["state"] = JsonSerializer.SerializeToNode(ManagerScript.valuesOf(runtime)),
             ["player"] = PlayerOf(runtime),
+            ["flag"] = ManagerScript.checkpointOf(runtime)?.flag,
             ["enemies"] = EnemiesOf(runtime),
             ["games"] = GamesOf(runtime),
             ["ads"] = AdsOf(runtime),

@@ -27,6 +27,7 @@ internal static class IconArt
         yield return ("icon_attack", () => Coloured("icon_attack", VectorPath.Star(C, C, 54f, 30f, 9, 10f),
             new RadialGradient(V(C, C), 56f, Hex("#FFF4C2"), Hex("#FFC93C"), Hex("#F0761E"))));
         yield return ("icon_restart", () => Icon("icon_restart", Restart));
+        yield return ("icon_flag", () => White("icon_flag", Flag()));
         yield return ("icon_levels", () => White("icon_levels", Grid()));
         yield return ("icon_shop", () => Icon("icon_shop", Bag));
         yield return ("icon_lock", () => Icon("icon_lock", Lock));
@@ -111,6 +112,11 @@ internal static class IconArt
         var m = Matrix3x2.CreateTranslation(-C, -C) * Matrix3x2.CreateRotation(degrees * MathF.PI / 180f) * Matrix3x2.CreateTranslation(C, C);
         return arrow.Transformed(m);
     }
+
+    /// <summary>A pennant on its pole, for going back to a checkpoint flag.</summary>
+    private static VectorPath Flag() => new VectorPath().AddRoundedRect(26f, 12f, 12f, 104f, 5f)
+        .MoveTo(38f, 18f).CubicTo(62f, 10f, 80f, 30f, 108f, 24f).LineTo(108f, 64f).CubicTo(80f, 70f, 62f, 50f, 38f, 60f).Close()
+        .AddRoundedRect(14f, 106f, 36f, 12f, 5f);
 
     private static VectorPath Grid()
     {

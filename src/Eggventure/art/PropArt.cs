@@ -5,7 +5,10 @@ using static Eggventure.Art.ArtKit;
 
 namespace Eggventure.Art;
 
-/// <summary>Level pieces the hero meets on the way: the gate, the finish flag, the jump pad and the signpost.</summary>
+/// <summary>
+/// Level pieces the hero meets on the way: the gate, the finish flag, the checkpoint flags, the jump pad and the
+/// signpost.
+/// </summary>
 internal static class PropArt
 {
     private static readonly Color IronLight = Hex("#6E6288");
@@ -14,10 +17,25 @@ internal static class PropArt
     private static readonly Color Wood = Hex("#C98A4E");
     private static readonly Color WoodDark = Hex("#8E5A32");
 
+    /// <summary>The raised checkpoint banner waves through this many pictures.</summary>
+    public const int CheckpointWaveFrames = 3;
+
+    private const int BannerWidth = 112, BannerHeight = 80;
+
+    /// <summary>The banner's pictures hang from their left edge's middle, where it is tied to the pole.</summary>
+    private static readonly Vector2 BannerTie = new(0f, 0.5f);
+
     public static IEnumerable<(string Name, Func<Picture> Paint)> All()
     {
         yield return ("gate_black", Gate);
         yield return ("finish_flag", FinishFlag);
+        yield return ("checkpoint_pole", CheckpointPole);
+        yield return ("checkpoint_banner_down", CheckpointBannerDown);
+        for (var frame = 0; frame < CheckpointWaveFrames; frame++)
+        {
+            var phase = frame;
+            yield return ($"checkpoint_banner_{phase}", () => CheckpointBanner(phase));
+        }
         yield return ("jump_pad", JumpPad);
         yield return ("sign_arrow", SignArrow);
     }
@@ -92,13 +110,87 @@ internal static class PropArt
         canvas.Restore();
         canvas.Stroke(flag, Ink, OutlineWidth);
         PickupArt.PaintGoldEgg(canvas, Pole + 56f, 74f, 15f, 20f);
-        var pole = VectorPath.RoundedRect(Pole - 5f, 20f, 10f, H - 40f, 4f);
-        Outlined(canvas, pole, new LinearGradient(V(Pole - 5f, 0f), V(Pole + 5f, 0f), Hex("#FFF1C7"), Hex("#D9D2E6"), Hex("#8F87A3")));
-        Outlined(canvas, VectorPath.Circle(Pole, 18f, 11f), new RadialGradient(V(Pole - 4f, 13f), 14f, GoldHighlight, ArtKit.Gold, Hex("#C97A12")));
-        var stone = new VectorPath().MoveTo(Pole - 36f, H - 2f).LineTo(Pole - 28f, H - 22f).QuadTo(Pole, H - 28f, Pole + 28f, H - 22f)
-            .LineTo(Pole + 36f, H - 2f).Close();
-        Outlined(canvas, stone, new LinearGradient(V(0f, H - 28f), V(0f, H), Hex("#B7AFC7"), Hex("#7D7492")));
+        PaintPole(canvas, Pole, H, 5f, 36f, Hex("#FFF1C7"), Hex("#D9D2E6"), Hex("#8F87A3"));
         return canvas.ToPicture("finish_flag", CharacterPixelsPerUnit, Feet);
+    }
+
+    /// <summary>A flagpole of the picture's height at <paramref name="x"/>, a gold knob on top, standing in a stone.</summary>
+    private static void PaintPole(Painter canvas, float x, float height, float halfWidth, float stoneHalfWidth, params Color[] shaft)
+    {
+        var pole = VectorPath.RoundedRect(x - halfWidth, 20f, halfWidth * 2f, height - 40f, 4f);
+        Outlined(canvas, pole, new LinearGradient(V(x - halfWidth, 0f), V(x + halfWidth, 0f), shaft));
+        Outlined(canvas, VectorPath.Circle(x, 18f, 11f), new RadialGradient(V(x - 4f, 13f), 14f, GoldHighlight, ArtKit.Gold, Hex("#C97A12")));
+        var inner = stoneHalfWidth - 8f;
+        var stone = new VectorPath().MoveTo(x - stoneHalfWidth, height - 2f).LineTo(x - inner, height - 22f)
+            .QuadTo(x, height - 28f, x + inner, height - 22f).LineTo(x + stoneHalfWidth, height - 2f).Close();
+        Outlined(canvas, stone, new LinearGradient(V(0f, height - 28f), V(0f, height), Hex("#B7AFC7"), Hex("#7D7492")));
+    }
+
+    /// <summary>The checkpoint's wooden pole on a stone, the banner left off: it climbs the pole on its own.</summary>
+    private static Picture CheckpointPole()
+    {
+        const int W = 64, H = 288;
+        const float Pole = W / 2f;
+        var canvas = new Painter(W, H);
+        PaintPole(canvas, Pole, H, 6f, 28f, Hex("#E3A869"), Wood, WoodDark);
+        return canvas.ToPicture("checkpoint_pole", CharacterPixelsPerUnit, Feet);
+    }
+
+    /// <summary>A banner not yet raised: the same pennant furled and faded, hanging low on the pole.</summary>
+    private static Picture CheckpointBannerDown()
+    {
+        var canvas = new Painter(BannerWidth, BannerHeight);
+        var drape = new VectorPath().MoveTo(3f, 6f).CubicTo(16f, 4f, 30f, 10f, 34f, 16f).CubicTo(30f, 34f, 26f, 56f, 18f, 78f)
+            .CubicTo(12f, 66f, 6f, 58f, 3f, 52f).Close();
+        canvas.Shadow(drape, Ink.WithAlpha(0.18f), V(2f, 3f), 3f);
+        canvas.Fill(drape, new LinearGradient(V(0f, 6f), V(34f, 78f), Hex("#A8CDB3"), Hex("#6F9E7E"), Hex("#4F7A5E")));
+        canvas.Save();
+        canvas.ClipTo(drape);
+        foreach (var x in new[] { 12f, 22f })
+        {
+            canvas.Stroke(new VectorPath().MoveTo(x, 6f).QuadTo(x + 2f, 40f, x - 4f, 78f), Ink.WithAlpha(0.22f), 2.5f);
+        }
+        canvas.Restore();
+        canvas.Stroke(drape, Ink, OutlineWidth);
+        PaintTies(canvas, 10f, 48f);
+        return canvas.ToPicture("checkpoint_banner_down", CharacterPixelsPerUnit, BannerTie);
+    }
+
+    /// <summary>A raised banner, one picture of its wave: a green pennant with a golden egg, rippling from the pole out.</summary>
+    private static Picture CheckpointBanner(int frame)
+    {
+        var canvas = new Painter(BannerWidth, BannerHeight);
+        var phase = frame * MathF.Tau / CheckpointWaveFrames;
+        var top = new List<Vector2>();
+        var bottom = new List<Vector2>();
+        for (var i = 0; i <= 10; i++)
+        {
+            var t = i / 10f;
+            var wave = MathF.Sin(t * MathF.Tau * 0.9f - phase) * 6f * t;
+            top.Add(V(2f + t * 104f, 6f + t * 30f + wave));
+            bottom.Add(V(2f + t * 104f, 74f - t * 30f + wave));
+        }
+        bottom.Reverse();
+        var pennant = new VectorPath().AddSmooth(top.Concat(bottom).ToList(), closed: true, tension: 0.5f);
+        canvas.Shadow(pennant, Ink.WithAlpha(0.2f), V(3f, 4f), 4f);
+        canvas.Fill(pennant, new LinearGradient(V(0f, 0f), V(BannerWidth, 0f), Hex("#8AEDA8"), Hex("#3FB56B"), Hex("#23874A")));
+        canvas.Save();
+        canvas.ClipTo(pennant);
+        canvas.Fill(VectorPath.Rect(0f, 6f, BannerWidth, 12f).Transformed(Matrix3x2.CreateSkew(0f, 0.28f)), Color.White.WithAlpha(0.14f));
+        canvas.Restore();
+        canvas.Stroke(pennant, Ink, OutlineWidth);
+        PickupArt.PaintGoldEgg(canvas, 34f, 40f + MathF.Sin(0.3f * MathF.Tau * 0.9f - phase) * 1.8f, 10f, 13f);
+        PaintTies(canvas, 10f, 70f);
+        return canvas.ToPicture($"checkpoint_banner_{frame}", CharacterPixelsPerUnit, BannerTie);
+    }
+
+    /// <summary>The rings that tie a banner to the pole, at its left edge.</summary>
+    private static void PaintTies(Painter canvas, params float[] heights)
+    {
+        foreach (var y in heights)
+        {
+            Outlined(canvas, VectorPath.Circle(4f, y, 4f), Hex("#D9D2E6"), 2f);
+        }
     }
 
     private static Picture JumpPad() => PaintJumpPad("jump_pad", 1f);

@@ -21,7 +21,10 @@ public sealed class BackdropWrapScript : Component
         cameraPos = Camera.main?.Transform;
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => followCamera();
+
+    /// <summary>Steps the layer under the camera now; a camera that jumps calls it at once, after the parallax.</summary>
+    public void followCamera()
     {
         if (quad is null || cameraPos is null || quad.Tiling.X <= 0f)
         {

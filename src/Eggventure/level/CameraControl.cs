@@ -56,14 +56,38 @@ public sealed class CameraControl : Component
         {
             Transform.Position = new Vector3(target.Position.X + start.X, target.Position.Y + start.Y, Transform.Position.Z);
         }
-    }
-
-    protected override void Start()
-    {
-        InstanceLookup.Of(AudioManagerScript.Instance)?.setBGMusic();
+        // Taken before anything starts, so a target moved at the start (the hero at a checkpoint flag) keeps it.
         if (target is not null)
         {
             offset = Transform.Position - target.Position;
+        }
+    }
+
+    protected override void Start() => InstanceLookup.Of(AudioManagerScript.Instance)?.setBGMusic();
+
+    /// <summary>
+    /// Puts the camera where its follow would settle, at once, for a target moved in one step (the hero starting again
+    /// at a checkpoint flag), and brings the backdrops after it, so the first picture already shows them in place.
+    /// </summary>
+    public void jumpToTarget()
+    {
+        if (target is null)
+        {
+            return;
+        }
+        Transform.Position = target.Position + offset;
+        // The parallax slides the layers and the height follow lifts them before the wrap looks where they are.
+        foreach (var parallax in Runtime.FindComponents<ParallaxScript>())
+        {
+            parallax.followCamera();
+        }
+        foreach (var lift in Runtime.FindComponents<FollowHeightScript>())
+        {
+            lift.followCamera();
+        }
+        foreach (var wrap in Runtime.FindComponents<BackdropWrapScript>())
+        {
+            wrap.followCamera();
         }
     }
 

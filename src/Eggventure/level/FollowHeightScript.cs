@@ -15,16 +15,21 @@ public sealed class FollowHeightScript : Component
 
     [RuntimeState] private float startTargetY;
     [RuntimeState] private float startY;
+    [RuntimeState] private bool measured;
 
     protected override void Start()
     {
         startY = Transform.Position.Y;
         startTargetY = target?.Position.Y ?? 0f;
+        measured = true;
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => followCamera();
+
+    /// <summary>Lifts the backdrops to the target's height now; a camera that jumps calls it at once.</summary>
+    public void followCamera()
     {
-        if (target is null)
+        if (target is null || !measured)
         {
             return;
         }

@@ -28,9 +28,16 @@ public sealed class ParallaxScript : Component
         parallaxScales = backgrounds.Select(layer => -layer.Position.Z).ToList();
     }
 
-    protected override void Update()
+    protected override void Update() => followCamera();
+
+    /// <summary>
+    /// Slides the layers after the camera's move since the last time; a camera that jumps calls it at once, so the
+    /// first picture after the jump shows the layers in place.
+    /// </summary>
+    public void followCamera()
     {
-        if (cameraPos is null)
+        // Before the start there is no camera position to measure from.
+        if (cameraPos is null || parallaxScales.Count != backgrounds.Length)
         {
             return;
         }

@@ -15,7 +15,8 @@ namespace Eggventure.Player;
 /// <summary>
 /// The hero's health: starts at the health the player has bought, drops with every hit, darkens the screen for a
 /// moment on each hit and on death shows the death panel. The panel's three ways out each take back the eggs of
-/// the failed attempt before leaving the level. With the Invincible assist nothing hurts him, and a pit only sends
+/// the failed attempt before leaving the level; a fourth, once the attempt has reached a checkpoint flag, goes back to
+/// the flag and takes back only what came after it. With the Invincible assist nothing hurts him, and a pit only sends
 /// him back to where the level started him.
 /// </summary>
 public sealed class PlayerHealth : Component
@@ -146,6 +147,13 @@ public sealed class PlayerHealth : Component
     {
         Destroy(GameObject);
         SceneLoader.reloadCurrentScene();
+    }
+
+    /// <summary>Back to the checkpoint flag the attempt reached, with full health.</summary>
+    public void restartFromFlag()
+    {
+        Destroy(GameObject);
+        SceneLoader.reloadFromCheckpoint();
     }
 
     public void loadLevelMenu()

@@ -47,6 +47,8 @@ public sealed class PlayerHudLink : Component
 
     public void restart() => Health?.restart();
 
+    public void restartFromFlag() => Health?.restartFromFlag();
+
     public void loadLevelMenu() => Health?.loadLevelMenu();
 
     public void loadShop() => Health?.loadShop();

@@ -23,6 +23,20 @@ public static class SceneLoader
         SceneManager.LoadScene(SceneManager.GetActiveScene().Name);
     }
 
+    /// <summary>
+    /// Starts the active level again from the checkpoint flag its attempt reached: the attempt goes on, with only what
+    /// it took and fired since the flag given back. Without a flag it is a plain restart.
+    /// </summary>
+    public static void reloadFromCheckpoint()
+    {
+        if (InstanceLookup.Of(ManagerScript.Instance)?.returnToCheckpoint() != true)
+        {
+            reloadCurrentScene();
+            return;
+        }
+        SceneManager.LoadScene(SceneManager.GetActiveScene().Name);
+    }
+
     /// <summary>The scene of level <paramref name="level"/>; past the last level, the last level's.</summary>
     public static string levelScene(int level) =>
         SceneNames.LevelPrefix + Math.Min(level, LastLevel).ToString(CultureInfo.InvariantCulture);

@@ -33,6 +33,13 @@ public sealed class ManagerScript : Component
         public int inLvlCounter;
         public int inLvlRageBlasts;
         public string? playingSceneName;
+        public Checkpoint? checkpoint;
+
+        /// <summary>The scene, as loaded, whose attempt reached <see cref="checkpoint"/>: a reload is a new attempt.</summary>
+        public Scene? checkpointScene;
+
+        /// <summary>The next load of the checkpoint's level goes on from the flag instead of starting a new attempt.</summary>
+        public bool checkpointCarried;
     }
 
     private static readonly RunScoped<RunValues> s_run = new();
@@ -66,6 +73,20 @@ public sealed class ManagerScript : Component
 
     /// <summary>Rage blasts fired in the current attempt; a failed attempt gives them back.</summary>
     public static int inLvlRageBlasts => Run.inLvlRageBlasts;
+
+    /// <summary>The checkpoint flag the attempt at the level being played last reached; null before one and outside a level.</summary>
+    public static Checkpoint? checkpoint => checkpointIn(Run, SceneManager.GetActiveScene());
+
+    /// <summary>The checkpoint of a run, read from outside it (the state dump).</summary>
+    public static Checkpoint? checkpointOf(GameRuntime runtime) => checkpointIn(s_run.For(runtime), runtime.ActiveScene);
+
+    // The attempt that reached the flag lives as long as the scene it was reached in, and into the reload that goes on
+    // from it; any other scene, a restart of the same level included, is another attempt.
+    private static Checkpoint? checkpointIn(RunValues run, Scene active) =>
+        run.checkpoint is { } reached
+        && (run.checkpointScene == active || (run.checkpointCarried && reached.scene == active.Name))
+            ? reached
+            : null;
 
     public static string? playingSceneName
     {
@@ -227,8 +248,69 @@ public sealed class ManagerScript : Component
     /// </summary>
     public void beginLevelAttempt()
     {
-        Run.inLvlCounter = 0;
+        var run = Run;
+        if (checkpoint is not null)
+        {
+            // Going on from a flag: the attempt's counts were already set back to the flag's.
+            run.checkpointScene = SceneManager.GetActiveScene();
+            run.checkpointCarried = false;
+            return;
+        }
+        forgetCheckpoint();
+        run.inLvlCounter = 0;
         giveBackRageBlasts();
+    }
+
+    /// <summary>
+    /// The hero passed a checkpoint flag: the attempt as it stands now is where a death can send him back to. A flag
+    /// passed again, or an earlier one passed after a later one, changes nothing.
+    /// </summary>
+    public void reachCheckpoint(string flag, IReadOnlySet<string> pickupsLeft)
+    {
+        var run = Run;
+        var earlier = checkpoint;
+        if (earlier is not null && earlier.raisedFlags.Contains(flag))
+        {
+            return;
+        }
+        var active = SceneManager.GetActiveScene();
+        var raised = new HashSet<string>(StringComparer.Ordinal) { flag };
+        raised.UnionWith(earlier?.raisedFlags ?? Enumerable.Empty<string>());
+        run.checkpoint = new Checkpoint(active.Name, flag, run.inLvlCounter, run.inLvlRageBlasts, run.hasKey, pickupsLeft, raised);
+        run.checkpointScene = active;
+        run.checkpointCarried = false;
+    }
+
+    /// <summary>
+    /// Sets the attempt back to how it stood at its checkpoint: the eggs picked up since go back into the level and
+    /// the blasts fired since come back, while those from before the flag stay the attempt's. The next load of the
+    /// level then goes on from the flag. False, and nothing changes, without a checkpoint.
+    /// </summary>
+    public bool returnToCheckpoint()
+    {
+        if (checkpoint is not { } reached)
+        {
+            return false;
+        }
+        var run = Run;
+        // A load in between (a cloud copy arriving) may have set the attempt's counts below the flag's: nothing is owed then.
+        var eggsSince = Math.Max(0, Saturating.subtract(run.inLvlCounter, reached.eggs));
+        var blastsSince = Math.Max(0, Saturating.subtract(run.inLvlRageBlasts, reached.rageBlasts));
+        run.counter = Math.Max(0, Saturating.subtract(run.counter, eggsSince));
+        run.inLvlCounter = Saturating.subtract(run.inLvlCounter, eggsSince);
+        run.rageBlastCount = Saturating.add(run.rageBlastCount, blastsSince);
+        run.inLvlRageBlasts = Saturating.subtract(run.inLvlRageBlasts, blastsSince);
+        run.hasKey = reached.hasKey;
+        run.checkpointCarried = true;
+        return true;
+    }
+
+    private static void forgetCheckpoint()
+    {
+        var run = Run;
+        run.checkpoint = null;
+        run.checkpointScene = null;
+        run.checkpointCarried = false;
     }
 
     /// <summary>An attempt left unfinished (the pause menu's Home): its blasts come back, its eggs stay.</summary>
