@@ -15,16 +15,20 @@ public sealed class EnemyDamage : Component
     public float damageRate;
     public float pushBackForce;
 
+    /// <summary>The foe this area strikes for, if it is one of several: they share one wait between hits on the hero.</summary>
+    public DamageGroup? group;
+
     [RuntimeState] private float nextDamagePlayer;
     [RuntimeState] private float nextDamageEnemy;
 
     protected override void OnTriggerStay(Collider other)
     {
         var now = Time.time;
-        if (other.Tag == Tags.Player && nextDamagePlayer < now)
+        if (other.Tag == Tags.Player && nextDamagePlayer < now && (group is null || group.mayStrike(now)))
         {
             other.GetComponent<PlayerHealth>()?.addDamage(damage);
             nextDamagePlayer = now + damageRate;
+            group?.struck(nextDamagePlayer);
             pushBack(other.GameObject, Tags.Player);
             return;
         }
