@@ -237,6 +237,31 @@ public sealed class BossFairnessTests
     }
 
     [Fact]
+    public void Ruvo_lands_from_a_teleport_standing_so_its_charge_takes_over_half_a_second_to_reach_the_hero()
+    {
+        using var arena = Start(Boss.Ruvo);
+        var ruvo = arena.Root.GetComponent<RuvoBossController>()!;
+        var hero = arena.Hero.Transform;
+        // The nearest landing the teleport allows, on the side Ruvo is charging towards (the arena ends to his right).
+        hero.Position = Vector3.Zero;
+        arena.Root.Transform.Position = new Vector3(-9, 0, 0);
+        ruvo.endLimitObj!.Position = new Vector3(3, 0, 0);
+        ruvo.maxSpawnDistance = RuvoBossController.MinSpawnDistance;
+        arena.Run(1.4);
+        var before = arena.Hero.health;
+        arena.Rb.Velocity = new Vector2(14, 0);
+
+        ruvo.spawn();
+        var landed = (arena.Now, arena.Root.Transform.Position.X);
+        float? hurtAt = null;
+        arena.Run(2, () => hurtAt ??= arena.Hero.health < before ? arena.Now : null);
+
+        Assert.Equal(-RuvoBossController.MinSpawnDistance, landed.X, 3);
+        Assert.NotNull(hurtAt);
+        Assert.True(hurtAt - landed.Now >= Warning, $"Ruvo reached the hero {hurtAt - landed.Now:0.00} s after landing");
+    }
+
+    [Fact]
     public void The_camera_keeps_the_fox_and_the_hero_in_one_picture_and_shows_the_fox_fall()
     {
         using var play = new ScriptedPlay("Scene9");
