@@ -15,6 +15,12 @@ public sealed class EnemyDamage : Component
     public float damageRate;
     public float pushBackForce;
 
+    /// <summary>
+    /// Health taken from the hero per hit when it is not <see cref="damage"/>: a hazard built to crush a boss need not
+    /// take all his hearts at once.
+    /// </summary>
+    public float? heroDamage;
+
     /// <summary>The foe this area strikes for, if it is one of several: they share one wait between hits on the hero.</summary>
     public DamageGroup? group;
 
@@ -26,7 +32,7 @@ public sealed class EnemyDamage : Component
         var now = Time.time;
         if (other.Tag == Tags.Player && nextDamagePlayer < now && (group is null || group.mayStrike(now)))
         {
-            other.GetComponent<PlayerHealth>()?.addDamage(damage);
+            other.GetComponent<PlayerHealth>()?.addDamage(heroDamage ?? damage);
             nextDamagePlayer = now + damageRate;
             group?.struck(nextDamagePlayer);
             pushBack(other.GameObject, Tags.Player);

@@ -237,6 +237,24 @@ public sealed class BossFairnessTests
     }
 
     [Fact]
+    public void The_lair_crusher_takes_three_from_the_fox_but_one_heart_from_the_hero()
+    {
+        using var arena = Start(Boss.Fox);
+        var trap = arena.Runtime.Instantiate(arena.Runtime.Assets.FindTemplate("LairTrap")!, new Vector3(20, 0, 0), 0f);
+        arena.Run(Frame);
+        var crusher = trap.GetComponentsInChildren<EnemyDamage>().Single();
+        var fox = arena.Root.Transform.Find("Body")!.GameObject;
+        var foxHealth = fox.GetComponent<EnemyHealth>()!;
+        var (heroBefore, foxBefore) = (arena.Hero.health, foxHealth.health);
+
+        crusher.Stay(arena.HeroCollider);
+        crusher.Stay(fox.GetComponents<Collider>().First(c => c.IsTrigger));
+
+        Assert.Equal(heroBefore - 1f, arena.Hero.health);
+        Assert.Equal(foxBefore - 3f, foxHealth.health);
+    }
+
+    [Fact]
     public void Ruvo_lands_from_a_teleport_standing_so_its_charge_takes_over_half_a_second_to_reach_the_hero()
     {
         using var arena = Start(Boss.Ruvo);
