@@ -15,13 +15,22 @@ public sealed class EnemyDamage : Component
     public float damageRate;
     public float pushBackForce;
 
+    /// <summary>
+    /// Health taken from the hero per hit when it is not <see cref="damage"/>: a hazard built to crush a boss need not
+    /// take all his hearts at once.
+    /// </summary>
+    public float? heroDamage;
+
+    /// <summary>The foe this area strikes for, if it is one of several: they share one wait between hits on the hero.</summary>
+    public DamageGroup? group;
+
     [RuntimeState] private float nextDamagePlayer;
     [RuntimeState] private float nextDamageEnemy;
 
     protected override void OnTriggerStay(Collider other)
     {
         var now = Time.time;
-        if (other.Tag == Tags.Player && nextDamagePlayer < now)
+        if (other.Tag == Tags.Player && nextDamagePlayer < now && (group is null || group.mayStrike(now)))
         {
             var health = other.GetComponent<PlayerHealth>();
             if (health is { canBeHurt: false })
@@ -29,8 +38,9 @@ public sealed class EnemyDamage : Component
                 // Invincible: no blow and no knock-back, he passes through.
                 return;
             }
-            health?.addDamage(damage);
+            health?.addDamage(heroDamage ?? damage);
             nextDamagePlayer = now + damageRate;
+            group?.struck(nextDamagePlayer);
             pushBack(other.GameObject, Tags.Player);
             return;
         }

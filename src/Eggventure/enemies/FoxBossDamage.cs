@@ -37,6 +37,7 @@ public sealed class FoxBossDamage : Component
     [RuntimeState] private CapsuleCollider2D? jumpCollider;
     [RuntimeState] private Rigidbody2D? rb;
     [RuntimeState] private Animator? anim;
+    [RuntimeState] private DamageGroup? blows;
     [RuntimeState] private float attackCompleteTime;
     [RuntimeState] private bool insideTrigger;
     [RuntimeState] private bool taunting;
@@ -56,6 +57,7 @@ public sealed class FoxBossDamage : Component
         rb = GetComponentInParent<Rigidbody2D>();
         anim = GetComponentInParent<Animator>();
         jumpCollider = GetComponent<CapsuleCollider2D>();
+        blows = GetComponentInParent<DamageGroup>();
     }
 
     /// <summary>Rolls the next move and starts it.</summary>
@@ -124,7 +126,12 @@ public sealed class FoxBossDamage : Component
         if (template is not null)
         {
             var at = powerPoint?.Position ?? Transform.Position;
-            Instantiate(template, at, Transform.Rotation);
+            var slash = Instantiate(template, at, Transform.Rotation);
+            // A blade is one of the fox's blows: with its body it takes one heart, not two.
+            foreach (var edge in slash.GetComponentsInChildren<EnemyDamage>(includeInactive: true))
+            {
+                edge.group ??= blows;
+            }
         }
         fired = true;
     }

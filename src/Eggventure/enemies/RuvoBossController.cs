@@ -94,8 +94,9 @@ public sealed class RuvoBossController : ChargingEnemy, IReportedEnemy
 
     /// <summary>
     /// Puts Ruvo on the hero's height a random distance to his right, or to his left when the right would come
-    /// too near the arena's end. The body keeps its velocity; walls are not looked for, so the arena keeps open
-    /// ground on both sides of wherever the hero fights.
+    /// too near the arena's end. It lands standing: a charge carried through at full speed reached a hero 4.5 units
+    /// away in under half a second, before he could see where it had come out. Walls are not looked for, so the
+    /// arena keeps open ground on both sides of wherever the hero fights.
     /// </summary>
     public void spawn()
     {
@@ -108,6 +109,10 @@ public sealed class RuvoBossController : ChargingEnemy, IReportedEnemy
                 x = player.X - Rng.Range(MinSpawnDistance, maxSpawnDistance);
             }
             Transform.Position = new Vector3(x, player.Y, 0f);
+            if (rb is not null)
+            {
+                rb.Velocity = Vector2.Zero;
+            }
         }
         spawnTime = Time.time + enemySpawnTime;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Eggventure.Audio;
 using Eggventure.Engine;
+using Eggventure.Engine.Graphics;
 using Eggventure.State;
 
 namespace Eggventure.Level;
@@ -8,7 +9,8 @@ namespace Eggventure.Level;
 /// <summary>
 /// Follows the target with a smoothed lag, in the physics step. On creation it records the scene being played
 /// (the finish screen, the death panel and the music read it) and before the first frame starts the scene's music.
-/// A boss it is told to watch is shown when it falls: the camera turns to where it went down, then back.
+/// A boss it is told to watch is kept in the picture beside the target while both are near, and shown when it
+/// falls: the camera turns to where it went down, then back.
 /// </summary>
 public sealed class CameraControl : Component
 {
@@ -24,6 +26,12 @@ public sealed class CameraControl : Component
     /// outrun: the camera cuts to it instead of sweeping across the level. Far beyond the lag of the fastest fall.
     /// </summary>
     public const float CutDistance = 20f;
+
+    /// <summary>
+    /// While the watched boss lives, the camera slides so that it and the target both stay at least this far inside
+    /// the picture's sides, as long as they are near enough together for one picture to hold both.
+    /// </summary>
+    public const float FightMargin = 1.5f;
 
     public Transform? target;
     public float smoothing = 5f;
@@ -104,6 +112,10 @@ public sealed class CameraControl : Component
             // The fall is framed across; the height stays the target's, so the ground stays where it was on screen.
             aim.X = bossLastSeen.X + Math.Clamp((aim.X - bossLastSeen.X) * DefeatLean, -DefeatLeanLimit, DefeatLeanLimit);
         }
+        else if (bossWasSeen)
+        {
+            aim.X = frameTheFight(aim.X, target.Position.X, bossLastSeen.X);
+        }
         if (Vector2.Distance(new Vector2(aim.X, aim.Y), new Vector2(Transform.Position.X, Transform.Position.Y)) > CutDistance)
         {
             Transform.Position = aim;
@@ -111,6 +123,23 @@ public sealed class CameraControl : Component
         }
         var factor = MathF.Min(1f, smoothing * Time.deltaTime);
         Transform.Position = Vector3.Lerp(Transform.Position, aim, factor);
+    }
+
+    /// <summary>
+    /// The nearest camera x to <paramref name="aimX"/> from which both the target and the boss are at least
+    /// <see cref="FightMargin"/> inside the picture; <paramref name="aimX"/> itself when they are too far apart.
+    /// </summary>
+    private float frameTheFight(float aimX, float targetX, float bossX)
+    {
+        if (GetComponent<Camera>() is not { } camera)
+        {
+            return aimX;
+        }
+        var (min, max) = camera.View.VisibleArea;
+        var reach = (max.X - min.X) / 2f - FightMargin;
+        var lowest = MathF.Max(targetX, bossX) - reach;
+        var highest = MathF.Min(targetX, bossX) + reach;
+        return lowest <= highest ? Math.Clamp(aimX, lowest, highest) : aimX;
     }
 
     private void watchBoss()

@@ -232,7 +232,8 @@ public class CameraAndBackdropTests
         {
             (control, _) = AddFollowingCamera(5f);
             boss[0] = new GameObject("Boss");
-            boss[0].Transform.Position = new Vector3(-10, 3, 0);
+            // In the picture beside the hero, so the camera has no need to slide towards it while it lives.
+            boss[0].Transform.Position = new Vector3(-7, 3, 0);
             control.watchedBoss = boss[0];
         });
         runtime.Frame(0.02);
@@ -251,7 +252,7 @@ public class CameraAndBackdropTests
         }
 
         Assert.Equal(Vector3.Zero with { Z = -10 }, whileItLives);
-        Assert.InRange(aSecondAfter.Position.X, -6.6f, -6.4f);
+        Assert.InRange(aSecondAfter.Position.X, -4.65f, -4.45f);
         Assert.Equal(0f, aSecondAfter.Position.Y, 3);
         Assert.True(aSecondAfter.isShowingDefeat);
         Assert.False(control.isShowingDefeat);
