@@ -15,7 +15,7 @@ internal sealed partial class SceneBuilder : IObjectLookup
     private static readonly string[] s_sceneKeys = ["objects"];
     private static readonly string[] s_objectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "tilemap", "children"];
     private static readonly string[] s_instanceKeys = [.. s_objectKeys, "prefab", "override", "add"];
-    private static readonly string[] s_objectOverrideKeys = ["tag", "layer", "active", "position", "rotation", "scale"];
+    private static readonly string[] s_objectOverrideKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale"];
 
     private readonly FileSite _file;
     private readonly GameRuntime? _runtime;
@@ -287,7 +287,7 @@ internal sealed partial class SceneBuilder : IObjectLookup
 
     /// <summary>
     /// Keys are "Component" for the instance itself or "Child/Path/Component" for a part of it; "Child/Path/GameObject"
-    /// sets the part's own keys (position, active, …).
+    /// sets the part's own keys (name, position, active, …); keys after a rename use the part's new name.
     /// </summary>
     private void ApplyOverrides(JsonElement overrides, GameObject instance, FileSite site)
     {
@@ -317,6 +317,11 @@ internal sealed partial class SceneBuilder : IObjectLookup
     {
         JsonKeys.Expect(json, JsonValueKind.Object, "{\"position\": …, \"active\": …}", site);
         JsonKeys.RejectUnknown(json, s_objectOverrideKeys, "an object override", site);
+        // A renamed part lets one row prefab serve rows whose parts code and tests find by their own names.
+        if (ReadName(json, site) is { } name)
+        {
+            target.Name = name;
+        }
         ApplyTransform(json, target.Transform, site);
         ApplySettings(json, target, site);
     }

@@ -39,6 +39,16 @@ public sealed class AdManagerScript : Component
 
     [RuntimeState] private bool bottomBannerWanted;
 
+    private readonly Banner top;
+
+    private readonly Banner bottom;
+
+    public AdManagerScript()
+    {
+        top = new Banner(this, BannerPosition.Top, a => a.TopBannerAdUnitId);
+        bottom = new Banner(this, BannerPosition.Bottom, a => a.BottomBannerAdUnitId);
+    }
+
     /// <summary>The live controller; null when none has been made (or it has gone).</summary>
     public static AdManagerScript? Instance =>
         GameRuntime.Current is { } run && s_instance.For(run).manager is { IsDestroyed: false } m ? m : null;
@@ -46,17 +56,17 @@ public sealed class AdManagerScript : Component
     /// <summary>The current interstitial, made by each interstitial request.</summary>
     public IInterstitialAd? interstitial { get; private set; }
 
-    public IBannerView? topBannerView { get; private set; }
+    public IBannerView? topBannerView => top.view;
 
     /// <summary>Made by the first show request of the banner policy, then by each request after a close.</summary>
-    public IBannerView? bottomBannerView { get; private set; }
+    public IBannerView? bottomBannerView => bottom.view;
 
     /// <summary>The ad units of the latest request of each kind.</summary>
     public string? interstitialAdUnitId { get; private set; }
 
-    public string? topBannerAdUnitId { get; private set; }
+    public string? topBannerAdUnitId => top.adUnitId;
 
-    public string? bottomBannerAdUnitId { get; private set; }
+    public string? bottomBannerAdUnitId => bottom.adUnitId;
 
     /// <summary>An interstitial request is armed.</summary>
     public bool canShowAd { get; private set; }
@@ -87,7 +97,7 @@ public sealed class AdManagerScript : Component
         if (ManagerScript.showADS)
         {
             RequestInterstitialAds();
-            RequestTopBannerAds();
+            top.Request();
         }
     }
 
@@ -146,7 +156,7 @@ public sealed class AdManagerScript : Component
             bottomBannerView.Show();
             return;
         }
-        RequestBottomBannerAds();
+        bottom.Request();
         StartCoroutine(showBottomBannerAdsAfterRequesting());
     }
 
@@ -188,30 +198,6 @@ public sealed class AdManagerScript : Component
         ad.Load(request);
     }
 
-    private void RequestTopBannerAds()
-    {
-        topBannerAdUnitId = isTestBuild ? account.TestBannerAdUnitId : account.TopBannerAdUnitId;
-        retire(topBannerView);
-        var banner = network.CreateBanner(topBannerAdUnitId, BannerPosition.Top);
-        topBannerView = banner;
-        var request = buildAdRequest();
-        listen(banner);
-        banner.OnAdClosed += TopBanner_OnAdClosed;
-        banner.Load(request);
-    }
-
-    private void RequestBottomBannerAds()
-    {
-        bottomBannerAdUnitId = isTestBuild ? account.TestBannerAdUnitId : account.BottomBannerAdUnitId;
-        retire(bottomBannerView);
-        var banner = network.CreateBanner(bottomBannerAdUnitId, BannerPosition.Bottom);
-        bottomBannerView = banner;
-        var request = buildAdRequest();
-        listen(banner);
-        banner.OnAdClosed += BottomBanner_OnAdClosed;
-        banner.Load(request);
-    }
-
     /// <summary>A new request for every load: always child-directed; in test builds with the two test devices.</summary>
     private AdRequest buildAdRequest() =>
         new(ChildDirected: true, TestDevices: isTestBuild ? [SimulatorTestDevice, Application.deviceUniqueIdentifier] : []);
@@ -236,8 +222,6 @@ public sealed class AdManagerScript : Component
         ad.OnAdLoaded -= HandleOnAdLoaded;
         ad.OnAdFailedToLoad -= HandleOnAdFailedToLoad;
         ad.OnAdClosed -= Interstitial_OnAdClosed;
-        ad.OnAdClosed -= TopBanner_OnAdClosed;
-        ad.OnAdClosed -= BottomBanner_OnAdClosed;
         ad.Destroy();
     }
 
@@ -248,17 +232,39 @@ public sealed class AdManagerScript : Component
         RequestInterstitialAds();
     }
 
-    private void TopBanner_OnAdClosed(object? sender, EventArgs args)
+    /// <summary>The banner at one edge: the unit of its latest request and its view, made again after each close.</summary>
+    private sealed class Banner(AdManagerScript manager, BannerPosition position, Func<AdNetworkAccount, string> releaseAdUnit)
     {
-        retire(topBannerView);
-        topBannerView = null;
-        RequestTopBannerAds();
-    }
+        public IBannerView? view { get; private set; }
 
-    private void BottomBanner_OnAdClosed(object? sender, EventArgs args)
-    {
-        retire(bottomBannerView);
-        bottomBannerView = null;
-        RequestBottomBannerAds();
+        public string? adUnitId { get; private set; }
+
+        public void Request()
+        {
+            adUnitId = manager.isTestBuild ? account.TestBannerAdUnitId : releaseAdUnit(account);
+            retire();
+            var banner = network.CreateBanner(adUnitId, position);
+            view = banner;
+            var request = manager.buildAdRequest();
+            manager.listen(banner);
+            banner.OnAdClosed += onClosed;
+            banner.Load(request);
+        }
+
+        private void retire()
+        {
+            if (view is not null)
+            {
+                view.OnAdClosed -= onClosed;
+            }
+            manager.retire(view);
+        }
+
+        private void onClosed(object? sender, EventArgs args)
+        {
+            retire();
+            view = null;
+            Request();
+        }
     }
 }

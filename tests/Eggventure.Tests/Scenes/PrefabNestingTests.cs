@@ -70,6 +70,25 @@ public sealed class PrefabNestingTests : IDisposable
         Assert.Equal("BigButton", runtime.Assets.FindTemplate("BigButton")!.Name);
     }
 
+    [Fact]
+    public void An_object_override_renames_a_part_and_later_keys_and_references_use_the_new_name()
+    {
+        using var runtime = _content.Prefab("Button", Button)
+            .Scene("Level", """
+                { "objects": [
+                  { "name": "Holder", "components": [ { "type": "ProbeMover", "target": "Play/Caption" } ] },
+                  { "prefab": "Button", "name": "Play",
+                    "override": { "Label/GameObject": { "name": "Caption" }, "Caption/ProbeTarget": { "sortingOrder": 8 } } } ] }
+                """)
+            .Runtime();
+        runtime.LoadFirstScene("Level");
+
+        var caption = runtime.FindObject("Play")!.Transform.Find("Caption")!.GameObject;
+        Assert.Equal(8, caption.GetComponent<ProbeTarget>()!.sortingOrder);
+        Assert.Same(caption.GetComponent<ProbeTarget>(), runtime.FindObject("Holder")!.GetComponent<ProbeMover>()!.target);
+        Assert.Equal("Label", runtime.Assets.FindTemplate("Button")!.Transform.GetChild(0).GameObject.Name);
+    }
+
     [Theory]
     [InlineData("A", """{ "children": [ { "prefab": "A" } ] }""", null, "content/prefabs/A.json: object 'A/A': prefab 'A' would contain itself: A → A")]
     [InlineData("A", """{ "children": [ { "prefab": "B", "name": "Inner" } ] }""", """{ "prefab": "A" }""",
@@ -93,6 +112,8 @@ public sealed class PrefabNestingTests : IDisposable
     [InlineData("""{ "prefab": "Button", "add": { "Nowhere": [] } }""", "content/scenes/Level.json: object 'Button': part 'Nowhere': 'Button' has no child 'Nowhere'")]
     [InlineData("""{ "prefab": "Button", "override": { "Label/GameObject": { "postion": [1, 1] } } }""",
         "content/scenes/Level.json: object 'Button/Label': unknown key 'postion' in an object override")]
+    [InlineData("""{ "prefab": "Button", "override": { "Label/GameObject": { "name": "A/B" } } }""",
+        "content/scenes/Level.json: object 'Button/Label', field 'name': expected a name without '/'")]
     [InlineData("""{ "prefab": "Button", "override": { "Label/ProbeTarget": { "enabled": 1 } } }""",
         "content/scenes/Level.json: object 'Button', component 'ProbeTarget', field 'enabled': expected true or false, got 1")]
     public void Mistakes_in_added_parts_and_object_overrides_are_named(string instance, string expected)
