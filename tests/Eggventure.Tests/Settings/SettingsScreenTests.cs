@@ -134,20 +134,32 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.StartsWith("Press a key for Jump", runtime.FindObject("Message")!.GetComponent<Text>()!.Content, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void The_screen_sits_below_the_top_banner_and_inside_the_screen()
+    [Theory]
+    [InlineData("Panel", null)]
+    [InlineData("AssistPanel", "AssistButton")]
+    public void Each_page_sits_below_the_top_banner_and_holds_all_its_rows_inside_the_screen(string page, string? opener)
     {
         using var runtime = Start();
         var banner = runtime.Instantiate(runtime.Assets.FindTemplate(AdScreens.BannerPrefab)!).GetComponent<AdBannerScript>()!;
         banner.show(AdPromotions.All[0], null, BannerPosition.Top, testAd: false, () => { });
         Click(runtime, "SettingsButton");
         Frames(runtime, 1);
+        if (opener is not null)
+        {
+            Click(runtime, opener);
+            Frames(runtime, 1);
+        }
 
         var strip = banner.strip!.Rect;
-        var panel = runtime.FindObject("SettingsMenu")!.Transform.Find("Panel")!.GameObject.GetComponent<RectTransform>()!.Rect;
+        var pageObject = runtime.FindObject("SettingsMenu")!.Transform.Find(page)!.GameObject;
+        var panel = pageObject.GetComponent<RectTransform>()!.Rect;
 
-        Assert.False(panel.Overlaps(strip), $"the settings panel {panel} runs under the banner {strip}");
+        Assert.False(panel.Overlaps(strip), $"the {page} {panel} runs under the banner {strip}");
         Assert.Equal(panel, panel.Intersect(UIRect.Screen));
+        var outside = pageObject.GetComponentsInChildren<Selectable>()
+            .Where(control => control.GameObject.GetComponent<RectTransform>()!.Rect is var rect && rect.Intersect(panel) != rect)
+            .Select(control => control.Name);
+        Assert.Empty(outside);
     }
 
     [Fact]
