@@ -57,7 +57,7 @@ internal static class ReplaySpeed
         var folder = Path.Combine(content, "replays");
         if (levels.Count == 0)
         {
-            levels.AddRange(Directory.EnumerateFiles(folder, "*.txt").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!);
+            levels.AddRange(Directory.EnumerateFiles(folder, "Scene*.txt").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!);
         }
         Console.WriteLine($"headless speed, × real time (median of {rounds}; steady = played again in a warm process)");
         Console.WriteLine($"{"level",-8} {"frames",7} {"whole run",10} {"steady",8} {"frame p50",10} {"frame max",10} {"alloc/frame",12} {"alloc frames",13}  trace");
