@@ -14,9 +14,9 @@ internal sealed record Replay(string Level, string Path, long Frames, string? St
     /// <summary>The folder of the levels' replays.</summary>
     public static string Folder(string content) => System.IO.Path.Combine(content, "replays");
 
-    /// <summary>Every level that has a replay, in name order.</summary>
+    /// <summary>Every level that has a replay, in name order (Game.txt, the whole game, is no level).</summary>
     public static IEnumerable<string> Levels(string content) =>
-        Directory.EnumerateFiles(Folder(content), "*.txt").Select(System.IO.Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!;
+        Directory.EnumerateFiles(Folder(content), "Scene*.txt").Select(System.IO.Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!;
 
     public double Seconds => Frames / 60.0;
 

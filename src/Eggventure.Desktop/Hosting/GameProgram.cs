@@ -111,6 +111,7 @@ public static class GameProgram
         ScenePreparer? preparer = null;
         if (!options.Headless)
         {
+            NativeHeap.Configure();
             // The first scenes' pictures and the sound definitions are made while the window opens, on other cores.
             preparer = new ScenePreparer(content, options.ResolveDataDirectory());
             preparer.PaintFirst(options.Scene is { } first ? [SceneNames.MainMenu, first] : [SceneNames.MainMenu]);

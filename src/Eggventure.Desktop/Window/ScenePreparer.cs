@@ -109,6 +109,7 @@ internal sealed class ScenePreparer
         {
             _evictAtFrame = long.MaxValue;
             textures.Evict(_sceneShownFrame, _wanted);
+            Task.Run(NativeHeap.Trim);
         }
         if (frame - _sceneShownFrame < QuietAfterFrames || _releasing is { IsCompleted: false })
         {
@@ -116,7 +117,11 @@ internal sealed class ScenePreparer
         }
         if (GameAssets.HasPaintingMemory)
         {
-            _releasing = Task.Run(GameAssets.ReleasePaintingMemory);
+            _releasing = Task.Run(() =>
+            {
+                GameAssets.ReleasePaintingMemory();
+                NativeHeap.Trim();
+            });
         }
         else if (_ahead is { } ahead)
         {

@@ -51,6 +51,7 @@ public sealed class GameRuntime : IDisposable
     private int _batchDepth;
     private long _nextCreationIndex;
     private string? _pendingScene;
+    private readonly int _seed;
     private bool _disposed;
 
     public GameRuntime(ISceneSource scenes, GameRuntimeOptions? options = null)
@@ -58,6 +59,7 @@ public sealed class GameRuntime : IDisposable
         options ??= new GameRuntimeOptions();
         Scenes = scenes;
         Logger = options.Logger ?? new Logger();
+        _seed = options.Seed;
         Random = new RandomSource(options.Seed);
         Clock = new GameClock();
         App = options.App ?? new ApplicationInfo();
@@ -641,6 +643,9 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Replaces the scene and starts its components, so the host never draws a scene that has not started.</summary>
     private void SwitchScene(string name)
     {
+        // Each scene draws the same numbers however it was reached, so a level plays alike from the level select,
+        // from the level before it or started alone, and a recorded run of it replays in any of them.
+        Random.Reseed(_seed);
         Clock.BeginScene();
         Input.SilenceHeld();
         BuildScene(name);

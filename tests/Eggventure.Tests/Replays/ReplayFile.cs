@@ -19,9 +19,13 @@ internal sealed record ReplayFile(string Level, string Path, long Frames, string
 
     public static string Folder => System.IO.Path.Combine(ContentLocator.Find(), "replays");
 
+    /// <summary>The whole game's replay, which starts at the main menu rather than in a level.</summary>
+    public const string WholeGame = "Game";
+
     /// <summary>Every level that has a replay, in name order.</summary>
     public static IEnumerable<string> Levels =>
-        Directory.EnumerateFiles(Folder, "*.txt").Select(System.IO.Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!;
+        Directory.EnumerateFiles(Folder, "*.txt").Select(System.IO.Path.GetFileNameWithoutExtension)
+            .Where(name => name != WholeGame).Order(StringComparer.Ordinal)!;
 
     public static ReplayFile Of(string level)
     {
