@@ -34,12 +34,22 @@ internal sealed class DeviceInput
     /// <summary>The game's names of gamepad buttons and the library's, in the common layout (A at the bottom).</summary>
     internal static readonly Dictionary<string, GamepadButton> Buttons = new(StringComparer.Ordinal)
     {
-        ["A"] = GamepadButton.RightFaceDown, ["B"] = GamepadButton.RightFaceRight, ["X"] = GamepadButton.RightFaceLeft,
-        ["Y"] = GamepadButton.RightFaceUp, ["LB"] = GamepadButton.LeftTrigger1, ["LT"] = GamepadButton.LeftTrigger2,
-        ["RB"] = GamepadButton.RightTrigger1, ["RT"] = GamepadButton.RightTrigger2, ["Back"] = GamepadButton.MiddleLeft,
-        ["Start"] = GamepadButton.MiddleRight, ["LS"] = GamepadButton.LeftThumb, ["RS"] = GamepadButton.RightThumb,
-        ["DpadUp"] = GamepadButton.LeftFaceUp, ["DpadDown"] = GamepadButton.LeftFaceDown,
-        ["DpadLeft"] = GamepadButton.LeftFaceLeft, ["DpadRight"] = GamepadButton.LeftFaceRight,
+        ["A"] = GamepadButton.RightFaceDown,
+        ["B"] = GamepadButton.RightFaceRight,
+        ["X"] = GamepadButton.RightFaceLeft,
+        ["Y"] = GamepadButton.RightFaceUp,
+        ["LB"] = GamepadButton.LeftTrigger1,
+        ["LT"] = GamepadButton.LeftTrigger2,
+        ["RB"] = GamepadButton.RightTrigger1,
+        ["RT"] = GamepadButton.RightTrigger2,
+        ["Back"] = GamepadButton.MiddleLeft,
+        ["Start"] = GamepadButton.MiddleRight,
+        ["LS"] = GamepadButton.LeftThumb,
+        ["RS"] = GamepadButton.RightThumb,
+        ["DpadUp"] = GamepadButton.LeftFaceUp,
+        ["DpadDown"] = GamepadButton.LeftFaceDown,
+        ["DpadLeft"] = GamepadButton.LeftFaceLeft,
+        ["DpadRight"] = GamepadButton.LeftFaceRight,
     };
 
     private static readonly KeyValuePair<string, GamepadButton>[] s_buttonList = Buttons.ToArray();

@@ -104,7 +104,11 @@ internal sealed class TextureCache : IDisposable
         {
             texture = Raylib.LoadTextureFromImage(new Image
             {
-                Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                Data = pixels,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
             });
         }
         Prepare(texture);
@@ -113,8 +117,13 @@ internal sealed class TextureCache : IDisposable
         {
             _textures[fresh[i].Id] = new PictureTexture
             {
-                Picture = fresh[i], Texture = texture, Kept = kept[i], Opaque = fresh[i].Coverage.Opaque,
-                SourceX = places[i].X, SourceY = places[i].Y, Shared = true,
+                Picture = fresh[i],
+                Texture = texture,
+                Kept = kept[i],
+                Opaque = fresh[i].Coverage.Opaque,
+                SourceX = places[i].X,
+                SourceY = places[i].Y,
+                Shared = true,
             };
             fresh[i].ReleasePixels();
         }
@@ -129,7 +138,9 @@ internal sealed class TextureCache : IDisposable
             Prepare(texture);
             _textures[picture.Id] = new PictureTexture
             {
-                Picture = picture, Texture = texture, Kept = new PixelCoverage(0, 0, texture.Width, texture.Height, false),
+                Picture = picture,
+                Texture = texture,
+                Kept = new PixelCoverage(0, 0, texture.Width, texture.Height, false),
             };
         }
         Raylib.UnloadImage(image);

@@ -82,8 +82,13 @@ internal static class CritterArt
             var name = $"crab_run_{i}";
             yield return (name, () => Crab(name, new CrabPose
             {
-                Bob = 3f * MathF.Abs(MathF.Sin(phase)), ClawRaise = 14f, ClawReach = 10f, ClawOpen = 18f + 10f * MathF.Sin(phase),
-                LegPhase = phase, LegStride = 9f, Angry = true,
+                Bob = 3f * MathF.Abs(MathF.Sin(phase)),
+                ClawRaise = 14f,
+                ClawReach = 10f,
+                ClawOpen = 18f + 10f * MathF.Sin(phase),
+                LegPhase = phase,
+                LegStride = 9f,
+                Angry = true,
             }));
         }
         yield return ("hog_idle_0", () => Hog("hog_idle_0", new HogPose()));
@@ -94,7 +99,13 @@ internal static class CritterArt
             var scrape = MathF.Sin(i / 4f * MathF.Tau);
             yield return (name, () => Hog(name, new HogPose
             {
-                Bob = 3f, HeadDip = 12f, FrontLift = 18f * MathF.Max(0f, -scrape) + 2f, FrontReach = 14f * scrape, EarBack = 14f, Steam = i % 2 + 1, Furious = true,
+                Bob = 3f,
+                HeadDip = 12f,
+                FrontLift = 18f * MathF.Max(0f, -scrape) + 2f,
+                FrontReach = 14f * scrape,
+                EarBack = 14f,
+                Steam = i % 2 + 1,
+                Furious = true,
             }));
         }
         for (var i = 0; i < 4; i++)
@@ -103,10 +114,16 @@ internal static class CritterArt
             var name = $"hog_run_{i}";
             yield return (name, () => Hog(name, new HogPose
             {
-                Bob = 5f * MathF.Abs(MathF.Cos(phase)), Stretch = 1.06f, HeadDip = 8f,
-                FrontReach = 22f * MathF.Cos(phase), BackReach = -22f * MathF.Cos(phase),
-                FarFrontReach = 18f * MathF.Cos(phase + 0.9f), FarBackReach = -18f * MathF.Cos(phase + 0.9f),
-                FrontLift = 8f * MathF.Max(0f, MathF.Sin(phase)), EarBack = 24f, Furious = true,
+                Bob = 5f * MathF.Abs(MathF.Cos(phase)),
+                Stretch = 1.06f,
+                HeadDip = 8f,
+                FrontReach = 22f * MathF.Cos(phase),
+                BackReach = -22f * MathF.Cos(phase),
+                FarFrontReach = 18f * MathF.Cos(phase + 0.9f),
+                FarBackReach = -18f * MathF.Cos(phase + 0.9f),
+                FrontLift = 8f * MathF.Max(0f, MathF.Sin(phase)),
+                EarBack = 24f,
+                Furious = true,
             }));
         }
     }

@@ -72,15 +72,27 @@ internal static class FoxArt
             var phase = i / 4f * MathF.Tau;
             yield return Frame($"fox_idle_{i}", new FoxPose
             {
-                Bob = 2f * MathF.Sin(phase), TailAngle = 8f * MathF.Sin(phase), HeadTilt = 2f * MathF.Sin(phase + 1f), ScarfFlow = MathF.Sin(phase),
+                Bob = 2f * MathF.Sin(phase),
+                TailAngle = 8f * MathF.Sin(phase),
+                HeadTilt = 2f * MathF.Sin(phase + 1f),
+                ScarfFlow = MathF.Sin(phase),
             });
         }
         for (var i = 0; i < 2; i++)
         {
             yield return Frame($"fox_alert_{i}", new FoxPose
             {
-                Crouch = 16f + 3f * i, HeadDip = 10f, FrontReach = i == 0 ? 14f : -8f, FrontLift = i == 0 ? 10f : 0f, BackReach = -6f,
-                TailAngle = -26f, TailCurl = 1.2f, EarBack = 18f, Face = FoxFace.Snarl, EyeGlow = 0.6f + 0.4f * i, ScarfFlow = 0.5f,
+                Crouch = 16f + 3f * i,
+                HeadDip = 10f,
+                FrontReach = i == 0 ? 14f : -8f,
+                FrontLift = i == 0 ? 10f : 0f,
+                BackReach = -6f,
+                TailAngle = -26f,
+                TailCurl = 1.2f,
+                EarBack = 18f,
+                Face = FoxFace.Snarl,
+                EyeGlow = 0.6f + 0.4f * i,
+                ScarfFlow = 0.5f,
             });
         }
         for (var i = 0; i < 4; i++)
@@ -88,38 +100,97 @@ internal static class FoxArt
             var phase = i / 4f * MathF.Tau;
             yield return Frame($"fox_run_{i}", new FoxPose
             {
-                Bob = 6f * MathF.Abs(MathF.Cos(phase)), Stretch = 1.06f + 0.05f * MathF.Cos(phase), HeadDip = 6f,
-                FrontReach = 30f * MathF.Cos(phase), BackReach = -28f * MathF.Cos(phase), FarFrontReach = 24f * MathF.Cos(phase + 0.8f),
-                FarBackReach = -24f * MathF.Cos(phase + 0.8f), FrontLift = 10f * MathF.Max(0f, MathF.Sin(phase)), TailAngle = -14f + 6f * MathF.Sin(phase),
-                TailCurl = 0.6f, EarBack = 26f, Face = FoxFace.Snarl, ScarfFlow = 2.2f + 0.4f * MathF.Sin(phase),
+                Bob = 6f * MathF.Abs(MathF.Cos(phase)),
+                Stretch = 1.06f + 0.05f * MathF.Cos(phase),
+                HeadDip = 6f,
+                FrontReach = 30f * MathF.Cos(phase),
+                BackReach = -28f * MathF.Cos(phase),
+                FarFrontReach = 24f * MathF.Cos(phase + 0.8f),
+                FarBackReach = -24f * MathF.Cos(phase + 0.8f),
+                FrontLift = 10f * MathF.Max(0f, MathF.Sin(phase)),
+                TailAngle = -14f + 6f * MathF.Sin(phase),
+                TailCurl = 0.6f,
+                EarBack = 26f,
+                Face = FoxFace.Snarl,
+                ScarfFlow = 2.2f + 0.4f * MathF.Sin(phase),
             });
         }
         yield return Frame("fox_crouch", new FoxPose
         {
-            Crouch = 26f, Stretch = 0.94f, HeadDip = 12f, FrontReach = -6f, BackReach = 8f, TailAngle = -34f, TailCurl = 1.3f,
-            EarBack = 22f, Face = FoxFace.Snarl, EyeGlow = 1f, ScarfFlow = 0.6f,
+            Crouch = 26f,
+            Stretch = 0.94f,
+            HeadDip = 12f,
+            FrontReach = -6f,
+            BackReach = 8f,
+            TailAngle = -34f,
+            TailCurl = 1.3f,
+            EarBack = 22f,
+            Face = FoxFace.Snarl,
+            EyeGlow = 1f,
+            ScarfFlow = 0.6f,
         });
         yield return Frame("fox_leap", new FoxPose
         {
-            Stretch = 1.14f, Pitch = 16f, HeadDip = 4f, HeadTilt = 10f, FrontReach = -46f, FrontLift = 70f, BackReach = 40f, FarFrontReach = -36f,
-            FarBackReach = 34f, TailAngle = 10f, TailCurl = 0.5f, EarBack = 30f, Face = FoxFace.Roar, EyeGlow = 1f, ScarfFlow = 2.6f,
+            Stretch = 1.14f,
+            Pitch = 16f,
+            HeadDip = 4f,
+            HeadTilt = 10f,
+            FrontReach = -46f,
+            FrontLift = 70f,
+            BackReach = 40f,
+            FarFrontReach = -36f,
+            FarBackReach = 34f,
+            TailAngle = 10f,
+            TailCurl = 0.5f,
+            EarBack = 30f,
+            Face = FoxFace.Roar,
+            EyeGlow = 1f,
+            ScarfFlow = 2.6f,
         });
         yield return Frame("fox_slash", new FoxPose
         {
-            Stretch = 1.08f, Pitch = 8f, HeadDip = 2f, FrontReach = -20f, FrontLift = 20f, BackReach = 20f, FarBackReach = 16f,
-            TailAngle = 4f, TailCurl = 0.8f, EarBack = 24f, Face = FoxFace.Roar, EyeGlow = 0.8f, ScarfFlow = 2f, Swipe = 1f,
+            Stretch = 1.08f,
+            Pitch = 8f,
+            HeadDip = 2f,
+            FrontReach = -20f,
+            FrontLift = 20f,
+            BackReach = 20f,
+            FarBackReach = 16f,
+            TailAngle = 4f,
+            TailCurl = 0.8f,
+            EarBack = 24f,
+            Face = FoxFace.Roar,
+            EyeGlow = 0.8f,
+            ScarfFlow = 2f,
+            Swipe = 1f,
         });
         yield return Frame("fox_land", new FoxPose
         {
-            Crouch = 18f, Stretch = 1.04f, HeadDip = 8f, FrontReach = -14f, BackReach = 14f, TailAngle = -10f, EarBack = 12f,
-            Face = FoxFace.Snarl, ScarfFlow = 1.2f,
+            Crouch = 18f,
+            Stretch = 1.04f,
+            HeadDip = 8f,
+            FrontReach = -14f,
+            BackReach = 14f,
+            TailAngle = -10f,
+            EarBack = 12f,
+            Face = FoxFace.Snarl,
+            ScarfFlow = 1.2f,
         });
         for (var i = 0; i < 2; i++)
         {
             yield return Frame($"fox_taunt_{i}", new FoxPose
             {
-                Pitch = 34f + 4f * i, Bob = 2f * i, HeadTilt = -12f - 6f * i, FrontReach = -18f, FrontLift = 112f + 6f * i, BackReach = 18f,
-                FarBackReach = 12f, TailAngle = 18f - 14f * i, TailCurl = 1.1f, Face = FoxFace.Laugh, ScarfFlow = 0.8f * i,
+                Pitch = 34f + 4f * i,
+                Bob = 2f * i,
+                HeadTilt = -12f - 6f * i,
+                FrontReach = -18f,
+                FrontLift = 112f + 6f * i,
+                BackReach = 18f,
+                FarBackReach = 12f,
+                TailAngle = 18f - 14f * i,
+                TailCurl = 1.1f,
+                Face = FoxFace.Laugh,
+                ScarfFlow = 0.8f * i,
             });
         }
     }

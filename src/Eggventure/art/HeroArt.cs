@@ -120,30 +120,72 @@ internal static class HeroArt
 
     internal static readonly HeroPose Jump = new()
     {
-        BodyLift = 8f, StretchX = 0.91f, StretchY = 1.1f, FrontFootX = 5f, BackFootX = -7f,
-        WingAngle = 150f, FarWingAngle = -150f, ScarfAngle = 125f, ScarfLength = 48f, ScarfWave = 4f, ScarfPhase = 1f,
-        PupilX = 3f, PupilY = -2.5f,
+        BodyLift = 8f,
+        StretchX = 0.91f,
+        StretchY = 1.1f,
+        FrontFootX = 5f,
+        BackFootX = -7f,
+        WingAngle = 150f,
+        FarWingAngle = -150f,
+        ScarfAngle = 125f,
+        ScarfLength = 48f,
+        ScarfWave = 4f,
+        ScarfPhase = 1f,
+        PupilX = 3f,
+        PupilY = -2.5f,
     };
 
     internal static readonly HeroPose Fall = new()
     {
-        BodyLift = 3f, StretchX = 1.04f, StretchY = 0.97f, FrontFootX = 13f, BackFootX = -13f,
-        WingAngle = 105f, FarWingAngle = -105f, ScarfAngle = 228f, ScarfLength = 48f, ScarfWave = 7f, ScarfPhase = 2.2f,
-        PupilX = 2f, PupilY = 3.5f,
+        BodyLift = 3f,
+        StretchX = 1.04f,
+        StretchY = 0.97f,
+        FrontFootX = 13f,
+        BackFootX = -13f,
+        WingAngle = 105f,
+        FarWingAngle = -105f,
+        ScarfAngle = 228f,
+        ScarfLength = 48f,
+        ScarfWave = 7f,
+        ScarfPhase = 2.2f,
+        PupilX = 2f,
+        PupilY = 3.5f,
     };
 
     internal static readonly HeroPose Blast = new()
     {
-        BodyLift = 2f, StretchX = 1.05f, StretchY = 0.98f, Tilt = 6f, FrontFootX = 16f, BackFootX = -16f,
-        WingAngle = -78f, ScarfAngle = 182f, ScarfLength = 58f, ScarfWave = 8f, ScarfPhase = 0.6f,
-        PupilX = 4.5f, Eyes = HeroEyes.Determined, Glowing = true,
+        BodyLift = 2f,
+        StretchX = 1.05f,
+        StretchY = 0.98f,
+        Tilt = 6f,
+        FrontFootX = 16f,
+        BackFootX = -16f,
+        WingAngle = -78f,
+        ScarfAngle = 182f,
+        ScarfLength = 58f,
+        ScarfWave = 8f,
+        ScarfPhase = 0.6f,
+        PupilX = 4.5f,
+        Eyes = HeroEyes.Determined,
+        Glowing = true,
     };
 
     internal static readonly HeroPose Hurt = new()
     {
-        BodyLift = 1f, StretchX = 1.06f, StretchY = 0.94f, Tilt = -11f, FrontFootX = 14f, BackFootX = -10f,
-        WingAngle = 140f, FarWingAngle = -130f, ScarfAngle = 206f, ScarfLength = 44f, ScarfWave = 9f, ScarfPhase = 3f,
-        Eyes = HeroEyes.Squint, OpenBeak = true,
+        BodyLift = 1f,
+        StretchX = 1.06f,
+        StretchY = 0.94f,
+        Tilt = -11f,
+        FrontFootX = 14f,
+        BackFootX = -10f,
+        WingAngle = 140f,
+        FarWingAngle = -130f,
+        ScarfAngle = 206f,
+        ScarfLength = 44f,
+        ScarfWave = 9f,
+        ScarfPhase = 3f,
+        Eyes = HeroEyes.Squint,
+        OpenBeak = true,
     };
 
     internal static Picture Paint(string name, HeroPose pose)

@@ -72,11 +72,29 @@ internal static class RuvoArt
         yield return Frame("ruvo_idle_1", new RuvoPose { Bob = -3f, Squash = 1.02f, NearArm = 9f, FarArm = 7f, Rune = 0.35f });
         yield return Frame("ruvo_alert_0", new RuvoPose
         {
-            Lean = 8f, HeadDip = 8f, NearArm = 60f, NearElbow = 100f, FarArm = 70f, FarElbow = 100f, NearLift = 22f, Roar = true, EyeGlow = 0.8f, Rune = 0.5f,
+            Lean = 8f,
+            HeadDip = 8f,
+            NearArm = 60f,
+            NearElbow = 100f,
+            FarArm = 70f,
+            FarElbow = 100f,
+            NearLift = 22f,
+            Roar = true,
+            EyeGlow = 0.8f,
+            Rune = 0.5f,
         });
         yield return Frame("ruvo_alert_1", new RuvoPose
         {
-            Lean = 10f, HeadDip = 10f, Squash = 1.04f, NearArm = 40f, NearElbow = 80f, FarArm = 90f, FarElbow = 110f, FarLift = 4f, EyeGlow = 1f, Rune = 0.6f,
+            Lean = 10f,
+            HeadDip = 10f,
+            Squash = 1.04f,
+            NearArm = 40f,
+            NearElbow = 80f,
+            FarArm = 90f,
+            FarElbow = 110f,
+            FarLift = 4f,
+            EyeGlow = 1f,
+            Rune = 0.6f,
         });
         for (var i = 0; i < 4; i++)
         {
@@ -84,25 +102,55 @@ internal static class RuvoArt
             var swing = MathF.Cos(phase);
             yield return Frame($"ruvo_run_{i}", new RuvoPose
             {
-                Bob = 8f * MathF.Abs(MathF.Sin(phase)), Lean = 20f, HeadDip = 16f, NearArm = 30f - 34f * swing, FarArm = 30f + 34f * swing,
-                NearElbow = 50f, FarElbow = 50f, NearStep = 34f * swing, FarStep = -34f * swing, NearLift = 16f * MathF.Max(0f, -MathF.Sin(phase)),
-                FarLift = 16f * MathF.Max(0f, MathF.Sin(phase)), EyeGlow = 0.7f, Rune = 0.4f,
+                Bob = 8f * MathF.Abs(MathF.Sin(phase)),
+                Lean = 20f,
+                HeadDip = 16f,
+                NearArm = 30f - 34f * swing,
+                FarArm = 30f + 34f * swing,
+                NearElbow = 50f,
+                FarElbow = 50f,
+                NearStep = 34f * swing,
+                FarStep = -34f * swing,
+                NearLift = 16f * MathF.Max(0f, -MathF.Sin(phase)),
+                FarLift = 16f * MathF.Max(0f, MathF.Sin(phase)),
+                EyeGlow = 0.7f,
+                Rune = 0.4f,
             });
         }
         for (var i = 0; i < 2; i++)
         {
             yield return Frame($"ruvo_cry_{i}", new RuvoPose
             {
-                Bob = -6f - 3f * i, Lean = -10f, HeadDip = -6f, NearArm = 160f + 8f * i, NearElbow = 30f, FarArm = 150f + 8f * i, FarElbow = 30f,
-                Roar = true, EyeGlow = 1f, Rune = 0.7f + 0.3f * i, Squash = 0.97f,
+                Bob = -6f - 3f * i,
+                Lean = -10f,
+                HeadDip = -6f,
+                NearArm = 160f + 8f * i,
+                NearElbow = 30f,
+                FarArm = 150f + 8f * i,
+                FarElbow = 30f,
+                Roar = true,
+                EyeGlow = 1f,
+                Rune = 0.7f + 0.3f * i,
+                Squash = 0.97f,
             });
         }
         for (var i = 0; i < 2; i++)
         {
             yield return Frame($"ruvo_slam_{i}", new RuvoPose
             {
-                Bob = 22f + 4f * i, Squash = 1.08f, Lean = 30f, HeadDip = 14f, NearArm = 40f, NearElbow = 0f, FarArm = 46f, FarElbow = 0f,
-                NearStep = 18f, FarStep = -26f, Roar = true, EyeGlow = 1f, Rune = 1f,
+                Bob = 22f + 4f * i,
+                Squash = 1.08f,
+                Lean = 30f,
+                HeadDip = 14f,
+                NearArm = 40f,
+                NearElbow = 0f,
+                FarArm = 46f,
+                FarElbow = 0f,
+                NearStep = 18f,
+                FarStep = -26f,
+                Roar = true,
+                EyeGlow = 1f,
+                Rune = 1f,
             });
         }
         yield return Frame("ruvo_warp", new RuvoPose { Bob = -10f, Squash = 0.9f, NearArm = 120f, FarArm = 110f, Warp = 1f, Rune = 1f, EyeGlow = 1f });

@@ -106,8 +106,17 @@ internal static class StoryArt
         EggPile(c, V(300f, 452f), 1.1f);
         Character(c, V(730f, 470f), 0.95f, canvas => FoxArt.Draw(canvas, new FoxPose
         {
-            Bob = 6f, Stretch = 1.1f, FrontReach = -30f, BackReach = 28f, FarFrontReach = -24f, FarBackReach = 24f, TailAngle = 30f,
-            TailCurl = 0.4f, EarBack = 30f, Face = FoxFace.Roar, ScarfFlow = 2.4f,
+            Bob = 6f,
+            Stretch = 1.1f,
+            FrontReach = -30f,
+            BackReach = 28f,
+            FarFrontReach = -24f,
+            FarBackReach = 24f,
+            TailAngle = 30f,
+            TailCurl = 0.4f,
+            EarBack = 30f,
+            Face = FoxFace.Roar,
+            ScarfFlow = 2.4f,
         }), FoxArt.Width, 266f, mirrored: true);
         Hero(c, V(170f, 470f), 1.1f, HeroArt.Idle(1), facingLeft: false);
         Embers(c, 40, 11);

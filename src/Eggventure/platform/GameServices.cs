@@ -57,7 +57,8 @@ public sealed record GameServices
     {
         entry ??= new GamesServiceEntry();
         var games = new DesktopGamesService(cloudDirectory, runtime.App.DeviceId, entry, runtime.Post, runtime.Logger.Info,
-            AchievementsScreenScript.Opener(runtime), runtime.Logger.Warning) { AnswersWhenReady = answersWhenReady };
+            AchievementsScreenScript.Opener(runtime), runtime.Logger.Warning)
+        { AnswersWhenReady = answersWhenReady };
         return With(runtime, entry, signInAtStart: true, games);
     }
 

@@ -91,8 +91,17 @@ public class OptionsTests
         Assert.Null(options.Error);
         Assert.Equal(new Options
         {
-            DataDirectory = "d", CloudDirectory = "c", Headless = true, Frames = 120, Scene = "Scene1",
-            InputFile = "i.txt", RecordFile = "r.txt", DumpStateFile = "s.json", Seed = -4, Uncapped = true, Perf = true,
+            DataDirectory = "d",
+            CloudDirectory = "c",
+            Headless = true,
+            Frames = 120,
+            Scene = "Scene1",
+            InputFile = "i.txt",
+            RecordFile = "r.txt",
+            DumpStateFile = "s.json",
+            Seed = -4,
+            Uncapped = true,
+            Perf = true,
             AdsWaitForPlayer = true,
         }, options);
     }

@@ -29,7 +29,10 @@ internal sealed class Bench : IDisposable
             keep.AddComponent<ManagerScript>();
             keep.AddComponent<AudioManagerScript>().sounds = Effects.Select(name => new Sound
             {
-                name = name, clip = new AudioClip(name, new float[4410], 44100, 1), volume = 1f, pitch = 1f,
+                name = name,
+                clip = new AudioClip(name, new float[4410], 44100, 1),
+                volume = 1f,
+                pitch = 1f,
             }).ToArray();
             build(this);
         });

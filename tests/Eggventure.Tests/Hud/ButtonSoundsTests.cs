@@ -16,7 +16,10 @@ public class ButtonSoundsTests
             var audio = new GameObject("Audio").AddComponent<AudioManagerScript>();
             audio.sounds = new[] { "uiClick", "pause", "uiBack" }.Select(name => new Sound
             {
-                name = name, clip = new AudioClip(name, new float[4410], 44100, 1), volume = 1, pitch = 1,
+                name = name,
+                clip = new AudioClip(name, new float[4410], 44100, 1),
+                volume = 1,
+                pitch = 1,
             }).ToArray();
             // The back key pauses only while the hero is up.
             RealContent.FloorWithHudAndHero(runtime);

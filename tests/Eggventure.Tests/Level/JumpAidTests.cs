@@ -37,7 +37,9 @@ public sealed class JumpAidTests
         JumpProvider pad = null!;
         using var world = LevelWorld.StartWith(rageBlasts: 2, attack: true, layout: new LevelLayout
         {
-            Floor = false, HeroAt = new Vector2(0, 20), HeroGravity = 0f,
+            Floor = false,
+            HeroAt = new Vector2(0, 20),
+            HeroGravity = 0f,
             Extra = _ => pad = Pad(new Vector2(0, 20.5f), new Vector2(2, 2)),
         });
         if (blasting)

@@ -144,7 +144,10 @@ internal sealed class LevelWorld : IDisposable
         var audio = keep.AddComponent<AudioManagerScript>();
         audio.sounds = Effects.Select(name => new Sound
         {
-            name = name, clip = new AudioClip(name, new float[4410], 44100, 1), volume = 1f, pitch = 1f,
+            name = name,
+            clip = new AudioClip(name, new float[4410], 44100, 1),
+            volume = 1f,
+            pitch = 1f,
         }).ToArray();
         new GameObject("Main Camera").AddComponent<CameraControl>();
         if (_layout.Floor)

@@ -208,29 +208,29 @@ public sealed class VectorPath
         switch (s.Kind)
         {
             case SegmentKind.Quad:
-            {
-                var c = Vector2.Transform(s.C1, m);
-                var n = SegmentCount((p0 - 2 * c + end).Length() * 0.25f, tolerance);
-                for (var i = 1; i <= n; i++)
                 {
-                    float t = (float)i / n, u = 1 - t;
-                    points.Add(u * u * p0 + 2 * u * t * c + t * t * end);
+                    var c = Vector2.Transform(s.C1, m);
+                    var n = SegmentCount((p0 - 2 * c + end).Length() * 0.25f, tolerance);
+                    for (var i = 1; i <= n; i++)
+                    {
+                        float t = (float)i / n, u = 1 - t;
+                        points.Add(u * u * p0 + 2 * u * t * c + t * t * end);
+                    }
+                    break;
                 }
-                break;
-            }
             case SegmentKind.Cubic:
-            {
-                var c1 = Vector2.Transform(s.C1, m);
-                var c2 = Vector2.Transform(s.C2, m);
-                var bend = MathF.Max((p0 - 2 * c1 + c2).Length(), (c1 - 2 * c2 + end).Length());
-                var n = SegmentCount(bend * 0.75f, tolerance);
-                for (var i = 1; i <= n; i++)
                 {
-                    float t = (float)i / n, u = 1 - t;
-                    points.Add(u * u * u * p0 + 3 * u * u * t * c1 + 3 * u * t * t * c2 + t * t * t * end);
+                    var c1 = Vector2.Transform(s.C1, m);
+                    var c2 = Vector2.Transform(s.C2, m);
+                    var bend = MathF.Max((p0 - 2 * c1 + c2).Length(), (c1 - 2 * c2 + end).Length());
+                    var n = SegmentCount(bend * 0.75f, tolerance);
+                    for (var i = 1; i <= n; i++)
+                    {
+                        float t = (float)i / n, u = 1 - t;
+                        points.Add(u * u * u * p0 + 3 * u * u * t * c1 + 3 * u * t * t * c2 + t * t * t * end);
+                    }
+                    break;
                 }
-                break;
-            }
             default:
                 points.Add(end);
                 break;
