@@ -5,8 +5,6 @@ using Eggventure.Desktop.CommandLine;
 using Eggventure.Engine;
 using Eggventure.Engine.Graphics;
 using Eggventure.Engine.Scenes;
-using Eggventure.Engine.Storage;
-using Eggventure.State;
 
 namespace Eggventure.Benchmarks;
 

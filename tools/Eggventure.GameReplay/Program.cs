@@ -1,5 +1,4 @@
 using System.Globalization;
-using Eggventure;
 using Eggventure.Boot;
 using Eggventure.Desktop.CommandLine;
 using Eggventure.Engine;

@@ -1,4 +1,3 @@
-using Eggventure.Boot;
 using Eggventure.Engine.Scenes;
 using Eggventure.Thumbnails;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using nkast.Aether.Physics2D.Common.Decomposition;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Eggventure.Engine.Physics;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Eggventure.Engine.Graphics;
-using Eggventure.Engine.Physics;
 
 namespace Eggventure.Engine.Scenes;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Eggventure.Engine.Graphics;
 using Eggventure.Engine.Graphics.Painting;
 using static Eggventure.Art.ArtKit;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Eggventure.Engine;
 using Eggventure.Engine.Animation;
 using Eggventure.Engine.Audio;

@@ -1,5 +1,4 @@
 using Eggventure.Art;
-using Xunit;
 
 namespace Eggventure.Tests.Art;
 

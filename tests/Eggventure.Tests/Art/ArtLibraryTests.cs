@@ -1,6 +1,5 @@
 using Eggventure.Art;
 using Eggventure.Engine.Graphics;
-using Xunit;
 
 namespace Eggventure.Tests.Art;
 

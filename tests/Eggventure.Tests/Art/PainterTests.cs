@@ -1,6 +1,5 @@
 using Eggventure.Engine.Graphics;
 using Eggventure.Engine.Graphics.Painting;
-using Xunit;
 
 namespace Eggventure.Tests.Art;
 

@@ -3,7 +3,6 @@ using System.IO.Compression;
 using System.Text;
 using Eggventure.Engine.Graphics;
 using Eggventure.Engine.Graphics.Painting;
-using Xunit;
 
 namespace Eggventure.Tests.Art;
 

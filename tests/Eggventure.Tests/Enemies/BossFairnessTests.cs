@@ -4,7 +4,6 @@ using Eggventure.Engine;
 using Eggventure.Engine.Animation;
 using Eggventure.Engine.Graphics;
 using Eggventure.Engine.Physics;
-using Eggventure.Level;
 using Eggventure.Player;
 using Eggventure.State;
 using Eggventure.Tests.Support;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Eggventure.Enemies;
-using Eggventure.Engine;
 using Eggventure.Engine.Physics;
 using Eggventure.Tests.Player;
 

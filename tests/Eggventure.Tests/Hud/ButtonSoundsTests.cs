@@ -1,7 +1,6 @@
 using Eggventure.Audio;
 using Eggventure.Engine;
 using Eggventure.Engine.Audio;
-using Eggventure.State;
 using Eggventure.Tests.Support;
 
 namespace Eggventure.Tests.Hud;

@@ -1,5 +1,4 @@
 using Eggventure.Engine;
-using Eggventure.Engine.UI;
 using Eggventure.State;
 using Eggventure.Tests.Support;
 

@@ -1,7 +1,6 @@
 using Eggventure.Engine;
 using Eggventure.Engine.Graphics;
 using Eggventure.Level;
-using Eggventure.Scenes;
 using Eggventure.Tests.Scenes;
 using Eggventure.Tests.Support;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Eggventure.Engine;
 using Eggventure.Engine.Physics;
-using Xunit;
 
 namespace Eggventure.Tests.Physics;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.Engine.Physics;
-using Xunit;
 
 namespace Eggventure.Tests.Physics;
 

@@ -1,6 +1,5 @@
 using Eggventure.Engine;
 using Eggventure.Engine.Input;
-using Eggventure.Engine.UI;
 using Eggventure.Platform;
 
 namespace Eggventure.Tests.Platform;

@@ -1,5 +1,4 @@
 using Eggventure.Engine;
-using Eggventure.Engine.Input;
 using Eggventure.Platform;
 using Eggventure.Tests.Support;
 

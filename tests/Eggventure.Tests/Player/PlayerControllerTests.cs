@@ -1,6 +1,5 @@
 using System.Numerics;
 using Eggventure.Player;
-using Eggventure.State;
 
 namespace Eggventure.Tests.Player;
 

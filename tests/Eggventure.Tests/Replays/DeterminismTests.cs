@@ -1,6 +1,5 @@
 using Eggventure.Desktop.Hosting;
 using Eggventure.Tests.Robustness;
-using Eggventure.Tests.Support;
 
 namespace Eggventure.Tests.Replays;
 

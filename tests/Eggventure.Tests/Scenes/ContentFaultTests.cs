@@ -1,4 +1,3 @@
-using System.Text;
 using Eggventure.Desktop.Hosting;
 using Eggventure.Engine;
 using Eggventure.Engine.Scenes;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Eggventure.Engine;
 using Eggventure.Engine.Scenes;
-using Xunit;
 
 namespace Eggventure.Tests.Scenes;
 

@@ -1,5 +1,4 @@
 using Eggventure.Engine.Scenes;
-using Xunit;
 
 namespace Eggventure.Tests.Scenes;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Eggventure.Engine;
 using Eggventure.Engine.Graphics;
 using Eggventure.Engine.Scenes;
-using Xunit;
 
 namespace Eggventure.Tests.Scenes;
 

@@ -3,7 +3,6 @@ using Eggventure.Engine;
 using Eggventure.Engine.Graphics;
 using Eggventure.Engine.Physics;
 using Eggventure.Engine.Scenes;
-using Xunit;
 
 namespace Eggventure.Tests.Scenes;
 

@@ -1,6 +1,5 @@
 using Eggventure.Engine;
 using Eggventure.Engine.Input;
-using Eggventure.Engine.Scenes;
 using Eggventure.Engine.UI;
 using Eggventure.Settings;
 using Eggventure.State;

@@ -1,6 +1,5 @@
 using Eggventure.Platform;
 using Eggventure.State;
-using Xunit;
 using static Eggventure.Tests.State.CloudDevices;
 
 namespace Eggventure.Tests.State;

@@ -1,5 +1,4 @@
 using Eggventure.State;
-using Xunit;
 
 namespace Eggventure.Tests.State;
 

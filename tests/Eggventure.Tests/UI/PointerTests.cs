@@ -1,6 +1,4 @@
 using System.Numerics;
-using Eggventure.Engine;
-using Eggventure.Engine.Input;
 using Eggventure.Engine.UI;
 
 namespace Eggventure.Tests.UI;
