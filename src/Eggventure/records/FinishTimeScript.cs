@@ -13,6 +13,9 @@ namespace Eggventure.Records;
 /// </summary>
 public sealed class FinishTimeScript : Component
 {
+    /// <summary>After a best time made with assist options on.</summary>
+    public const string AssistedMark = " (assisted)";
+
     // After the last of three stars has popped (see LevelFinishLoader).
     private const float BadgeDelay = 1.9f;
 
@@ -33,7 +36,8 @@ public sealed class FinishTimeScript : Component
         var records = GameRecords.For(Runtime);
         var run = records.LastFinish is { } last && last.Level == level ? last : null;
         timeText!.Content = "Time " + RaceTime.format(run?.Frames);
-        bestText!.Content = "Best " + RaceTime.format(records.Level(level).BestFrames);
+        var best = records.Level(level);
+        bestText!.Content = "Best " + RaceTime.format(best.BestFrames) + (best.BestAssisted ? AssistedMark : "");
         if (run is not { IsNewBest: true })
         {
             return;

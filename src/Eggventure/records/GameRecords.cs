@@ -5,9 +5,15 @@ using Eggventure.State;
 namespace Eggventure.Records;
 
 /// <summary>How a finished run compared with the level's best before it.</summary>
-public sealed record FinishedRun(int Level, long Frames, long? PreviousBest, int Eggs, int Stars)
+public sealed record FinishedRun(int Level, long Frames, long? PreviousBest, int Eggs, int Stars, bool Assisted = false,
+    bool PreviousBestAssisted = false)
 {
-    public bool IsNewBest => PreviousBest is not { } best || Frames < best;
+    /// <summary>
+    /// Faster than the best, or the first finish. A run with assists never replaces a best made without them; one
+    /// without them replaces an assisted best whatever its time.
+    /// </summary>
+    public bool IsNewBest => PreviousBest is not { } best
+        || (Assisted ? PreviousBestAssisted && Frames < best : PreviousBestAssisted || Frames < best);
 
     /// <summary>The finish screen has cheered this best once; coming back to the screen does not cheer again.</summary>
     public bool Announced { get; set; }
@@ -102,14 +108,18 @@ public sealed class GameRecords
         }
     }
 
-    /// <summary>The level was finished in <paramref name="frames"/> frames with these eggs and stars.</summary>
-    public FinishedRun finished(int level, long frames, int eggs, int stars)
+    /// <summary>
+    /// The level was finished in <paramref name="frames"/> frames with these eggs and stars, with assist options on
+    /// at some moment of the attempt when <paramref name="assisted"/>.
+    /// </summary>
+    public FinishedRun finished(int level, long frames, int eggs, int stars, bool assisted = false)
     {
         var record = Level(level);
-        var run = new FinishedRun(level, frames, record.BestFrames, eggs, stars);
+        var run = new FinishedRun(level, frames, record.BestFrames, eggs, stars, assisted, record.BestAssisted);
         if (run.IsNewBest)
         {
             record.BestFrames = frames;
+            record.BestAssisted = assisted;
         }
         record.BestEggs = Math.Max(record.BestEggs, eggs);
         record.BestStars = Math.Max(record.BestStars, stars);

@@ -61,7 +61,8 @@ public sealed class LevelCardRecordScript : Component
         }
         eggs!.SetActive(levelEggs > 0);
         eggsText!.Content = string.Create(CultureInfo.InvariantCulture, $"{record.BestEggs} / {levelEggs}");
-        timeText!.Content = RaceTime.format(record.BestFrames);
+        // A best made with assist options on carries a small star, as the README explains.
+        timeText!.Content = RaceTime.format(record.BestFrames) + (record.BestAssisted ? "*" : "");
     }
 
     // The highest open level, or the first card when nothing is open yet.

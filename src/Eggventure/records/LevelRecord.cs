@@ -6,6 +6,9 @@ public sealed class LevelRecord
     /// <summary>Fewest frames of game time from the level's start to its finish; null until it is finished.</summary>
     public long? BestFrames { get; set; }
 
+    /// <summary>The best time was made with assist options on; any run without them replaces it.</summary>
+    public bool BestAssisted { get; set; }
+
     public int BestEggs { get; set; }
     public int BestStars { get; set; }
 

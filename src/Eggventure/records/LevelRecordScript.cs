@@ -4,6 +4,7 @@ using Eggventure.Engine;
 using Eggventure.Engine.Graphics;
 using Eggventure.Player;
 using Eggventure.Scenes;
+using Eggventure.Settings;
 using Eggventure.State;
 
 namespace Eggventure.Records;
@@ -29,6 +30,7 @@ public sealed class LevelRecordScript : Component
     [RuntimeState] private SpriteRenderer? heroLook;
     [RuntimeState] private GhostTrack? run;
     [RuntimeState] private GhostRaceScript? ghost;
+    [RuntimeState] private bool assisted;
 
     /// <summary>Frames of game time played in this attempt so far.</summary>
     public long frames => RaceTime.framesOf(seconds);
@@ -85,6 +87,8 @@ public sealed class LevelRecordScript : Component
         {
             seconds += Runtime.Clock.FrameTime;
         }
+        // One moment of help marks the whole attempt: its time is not the game's own rules' time.
+        assisted |= PlayerSettings.For(Runtime).PlayingAssists != AssistOptions.Off;
         recordRun();
         ghost?.follow(frames);
         watchHero();
@@ -168,7 +172,7 @@ public sealed class LevelRecordScript : Component
         if (next == SceneNames.LevelFinish || reachedCredits)
         {
             var eggs = ManagerScript.inLvlCounter;
-            var finish = Records.finished(level, frames, eggs, LevelFinishLoader.starsFor(eggs, LevelFinishLoader.eggsOfLevel(level)));
+            var finish = Records.finished(level, frames, eggs, LevelFinishLoader.starsFor(eggs, LevelFinishLoader.eggsOfLevel(level)), assisted);
             if (finish.IsNewBest && run is not null)
             {
                 recordRun();

@@ -20,6 +20,7 @@ public static class RecordsFile
     private const string BestFramesKey = "bestFrames";
     private const string BestEggsKey = "bestEggs";
     private const string BestStarsKey = "bestStars";
+    private const string BestAssistedKey = "bestAssisted";
     private const string AttemptsKey = "attempts";
     private const string DeathsKey = "deaths";
     private const string FoxFallFramesKey = "foxFallFrames";
@@ -76,6 +77,10 @@ public static class RecordsFile
     private static void WriteLevel(Utf8JsonWriter json, LevelRecord level)
     {
         WriteOptional(json, BestFramesKey, level.BestFrames);
+        if (level.BestAssisted)
+        {
+            json.WriteBoolean(BestAssistedKey, true);
+        }
         json.WriteNumber(BestEggsKey, level.BestEggs);
         json.WriteNumber(BestStarsKey, level.BestStars);
         json.WriteNumber(AttemptsKey, level.Attempts);
@@ -122,6 +127,7 @@ public static class RecordsFile
         return new LevelRecord
         {
             BestFrames = Optional(entry, BestFramesKey, name),
+            BestAssisted = Flag(entry, BestAssistedKey, name),
             BestEggs = Count(entry, BestEggsKey, name),
             BestStars = Math.Min(3, Count(entry, BestStarsKey, name)),
             Attempts = Count(entry, AttemptsKey, name),
@@ -129,6 +135,14 @@ public static class RecordsFile
             FoxFallFrames = Optional(entry, FoxFallFramesKey, name),
         };
     }
+
+    private static bool Flag(JsonElement entry, string key, string where) =>
+        entry.TryGetProperty(key, out var value) && value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new FormatException($"\"{where}\".{key} is not true or false"),
+        };
 
     private static int? LevelNumber(string name) =>
         name.StartsWith(SceneNames.LevelPrefix, StringComparison.Ordinal)

@@ -16,6 +16,7 @@ public static class RecordsReport
             var entry = new JsonObject
             {
                 ["bestFrames"] = level.BestFrames,
+                ["bestAssisted"] = level.BestAssisted,
                 ["bestEggs"] = level.BestEggs,
                 ["bestStars"] = level.BestStars,
                 ["attempts"] = level.Attempts,

@@ -42,6 +42,27 @@ public sealed class RecordsFileTests : IDisposable
         Assert.Empty(Directory.EnumerateFiles(_dir, "*.tmp"));
     }
 
+    [Theory]
+    // first run (frames, assisted), second run, the best kept (frames, assisted), whether the second was a new best
+    [InlineData(3000, false, 2000, true, 3000, false, false)]
+    [InlineData(3000, true, 4000, false, 4000, false, true)]
+    [InlineData(3000, true, 2500, true, 2500, true, true)]
+    [InlineData(3000, true, 3500, true, 3000, true, false)]
+    [InlineData(3000, false, 2500, false, 2500, false, true)]
+    public void An_assisted_run_never_replaces_a_best_made_without_assists_and_the_mark_is_kept_in_the_file(
+        long firstFrames, bool firstAssisted, long secondFrames, bool secondAssisted, long bestFrames, bool bestAssisted, bool newBest)
+    {
+        var (records, _) = Open();
+        records.finished(3, firstFrames, eggs: 6, stars: 3, assisted: firstAssisted);
+        var second = records.finished(3, secondFrames, eggs: 6, stars: 3, assisted: secondAssisted);
+
+        var (again, log) = Open();
+
+        Assert.Equal(newBest, second.IsNewBest);
+        Assert.Equal((bestFrames, bestAssisted), (again.Level(3).BestFrames!.Value, again.Level(3).BestAssisted));
+        Assert.Empty(log.Warnings);
+    }
+
     public static TheoryData<string, string> DamagedFiles => new()
     {
         { "cut short", "{\"levels\": {\"Scene1\": {\"bestFrames\": 12" },
@@ -51,6 +72,7 @@ public sealed class RecordsFileTests : IDisposable
         { "a negative count", "{\"levels\": {\"Scene1\": {\"attempts\": -1}}}" },
         { "a count that is a text", "{\"levels\": {\"Scene4\": {\"deaths\": \"3\"}}}" },
         { "a fraction of a frame", "{\"wholeGame\": {\"bestFrames\": 12.5}}" },
+        { "an assisted mark that is not true or false", "{\"levels\": {\"Scene2\": {\"bestAssisted\": 1}}}" },
     };
 
     [Theory]

@@ -34,6 +34,30 @@ public sealed class ReplayRecordsTests : IDisposable
     }
 
     [Fact]
+    public void A_finish_with_assists_on_is_marked_and_the_same_run_by_the_games_own_rules_replaces_it()
+    {
+        var replay = ReplayFile.Of("Scene1");
+        // Keep running after a blast changes nothing in this replay, so both runs finish on the same frame.
+        var assisted = Path.Combine(_dir, "assisted.txt");
+        File.WriteAllLines(assisted, ["# assist: keepRunning", .. File.ReadAllLines(replay.Path)]);
+        var data = Path.Combine(_dir, "data");
+        var dump = Path.Combine(_dir, "state.json");
+
+        JsonElement Play(ReplayFile script)
+        {
+            var error = new StringWriter();
+            Assert.True(GameProgram.Run(script.PrepareRun(data, dump), new StringWriter(), error) == 0, error.ToString());
+            return JsonDocument.Parse(File.ReadAllText(dump)).RootElement.GetProperty("records").GetProperty("levels").GetProperty("Scene1");
+        }
+
+        var afterAssisted = Play(replay with { Path = assisted });
+        var afterOwnRules = Play(replay);
+
+        Assert.Equal((true, FinishFrame("Scene1")), (afterAssisted.GetProperty("bestAssisted").GetBoolean(), afterAssisted.GetProperty("bestFrames").GetInt64()));
+        Assert.Equal((false, FinishFrame("Scene1")), (afterOwnRules.GetProperty("bestAssisted").GetBoolean(), afterOwnRules.GetProperty("bestFrames").GetInt64()));
+    }
+
+    [Fact]
     public void The_last_levels_replay_records_the_fox_falling_in_the_frame_it_was_beaten_and_the_finish_at_the_credits()
     {
         using var play = new ScriptedPlay("Scene9");
