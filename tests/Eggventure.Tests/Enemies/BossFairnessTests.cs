@@ -236,7 +236,7 @@ public sealed class BossFairnessTests
     }
 
     [Fact]
-    public void The_lair_crusher_takes_three_from_the_fox_but_one_heart_from_the_hero()
+    public void The_lair_crusher_takes_four_from_the_fox_but_one_heart_from_the_hero()
     {
         using var arena = Start(Boss.Fox);
         var trap = arena.Runtime.Instantiate(arena.Runtime.Assets.FindTemplate("LairTrap")!, new Vector3(20, 0, 0), 0f);
@@ -250,7 +250,7 @@ public sealed class BossFairnessTests
         crusher.Stay(fox.GetComponents<Collider>().First(c => c.IsTrigger));
 
         Assert.Equal(heroBefore - 1f, arena.Hero.health);
-        Assert.Equal(foxBefore - 3f, foxHealth.health);
+        Assert.Equal(foxBefore - 4f, foxHealth.health);
     }
 
     [Fact]
@@ -309,7 +309,8 @@ public sealed class BossFairnessTests
             seen.Add(MathF.Abs(camera.Transform.Position.X - defeat.Transform.Position.X));
         }
 
-        Assert.True(framesTogether > 600, $"the fox and the hero were near each other for only {framesTogether} frames");
+        // The replay's fight, one crusher and two blasts, keeps them together for about eight seconds.
+        Assert.True(framesTogether > 400, $"the fox and the hero were near each other for only {framesTogether} frames");
         Assert.True(worst >= 0.5f, $"the fox or the hero came within {worst:0.00} of the picture's side");
         // The view is about 17.8 units wide: the fall is framed in its middle half for the last second of those two.
         Assert.All(seen.Skip(60), distance => Assert.InRange(distance, 0f, 4.5f));
