@@ -8,7 +8,8 @@ using Eggventure.Engine.Scenes;
 namespace Eggventure.Scenes;
 
 /// <summary>One level of the catalogue: its number (from 1), its scene, the eggs it holds, its banner and its land.</summary>
-public sealed record LevelEntry(int Number, string Scene, int Eggs, BannerRule Banner, string Theme);
+/// <summary>One level of the catalogue; <paramref name="Cleared"/> is what its finish screen says in place of an egg count, for a level without eggs.</summary>
+public sealed record LevelEntry(int Number, string Scene, int Eggs, BannerRule Banner, string Theme, string? Cleared = null);
 
 /// <summary>
 /// The game's levels in play order, read from the content's levels.json: the one list the level count, the level
@@ -20,7 +21,7 @@ public sealed class LevelCatalogue
     public const string FileName = "levels.json";
 
     private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-    private static readonly string[] EntryKeys = ["scene", "eggs", "banner", "theme"];
+    private static readonly string[] EntryKeys = ["scene", "eggs", "banner", "theme", "cleared"];
     private static readonly BannerRule[] LevelBanners = [BannerRule.TopBanner, BannerRule.BottomBanner, BannerRule.NoBanner];
     private static readonly ConcurrentDictionary<string, LevelCatalogue> s_loaded = new(StringComparer.Ordinal);
 
@@ -113,7 +114,8 @@ public sealed class LevelCatalogue
         {
             throw new FormatException($"{where}: \"banner\" must be one of {string.Join(", ", LevelBanners)}, not \"{bannerText}\"");
         }
-        return new LevelEntry(number, scene, eggs, banner, Text(entry, "theme", where));
+        var cleared = entry.TryGetProperty("cleared", out _) ? Text(entry, "cleared", where) : null;
+        return new LevelEntry(number, scene, eggs, banner, Text(entry, "theme", where), cleared);
     }
 
     private static string Text(JsonElement entry, string key, string where) =>

@@ -23,8 +23,6 @@ public sealed class LevelFinishLoader : Component
     private const float StarOvershoot = 1.3f;
     private const float StarPeakAt = 0.6f;
 
-    /// <summary>What a level without eggs says instead of "0 / 0": its boss is beaten.</summary>
-    private static readonly Dictionary<int, string> bossBeaten = new() { [6] = "Ruvo defeated!", [9] = "The fox is beaten!" };
 
     private const string NoEggsCleared = "Level cleared!";
 
@@ -151,7 +149,7 @@ public sealed class LevelFinishLoader : Component
         if (bossText is not null)
         {
             bossText.GameObject.SetActive(eggless);
-            bossText.Content = eggless ? bossBeaten.GetValueOrDefault(level, NoEggsCleared) : "";
+            bossText.Content = eggless ? LevelCatalogue.Current.Find(SceneNames.Level(level))?.Cleared ?? NoEggsCleared : "";
         }
     }
 

@@ -80,6 +80,7 @@ public sealed class LevelCatalogueTests : IDisposable
     [InlineData("""{ "levels": [ { "scene": "Scene1", "eggs": 1, "banner": "Untouched", "theme": "meadow" } ] }""", "\"banner\" must be one of TopBanner, BottomBanner, NoBanner")]
     [InlineData("""{ "levels": [ { "scene": "Scene1", "eggs": 1, "banner": "TopBanner" } ] }""", "levels[0]: \"theme\" must be a text")]
     [InlineData("""{ "levels": [ { "scene": "Scene1", "egs": 1, "banner": "TopBanner", "theme": "meadow" } ] }""", "levels[0]: unknown key \"egs\"")]
+    [InlineData("""{ "levels": [ { "scene": "Scene1", "eggs": 0, "banner": "TopBanner", "theme": "meadow", "cleared": 3 } ] }""", "levels[0]: \"cleared\" must be a text")]
     [InlineData("""{ "levels": [ """, "line 1: malformed JSON")]
     public void A_faulty_catalogue_names_its_file_and_its_fault(string json, string fault)
     {
