@@ -112,9 +112,12 @@ public sealed class CameraControl : Component
             // The fall is framed across; the height stays the target's, so the ground stays where it was on screen.
             aim.X = bossLastSeen.X + Math.Clamp((aim.X - bossLastSeen.X) * DefeatLean, -DefeatLeanLimit, DefeatLeanLimit);
         }
-        else if (bossWasSeen)
+        else if (bossWasSeen && GetComponent<Camera>() is { } camera)
         {
-            aim.X = frameTheFight(aim.X, target.Position.X, bossLastSeen.X);
+            // Across and up and down: a blast lifts the hero high enough to leave a boss on the ground out of sight.
+            var (min, max) = camera.View.VisibleArea;
+            aim.X = frameTheFight(aim.X, target.Position.X, bossLastSeen.X, (max.X - min.X) / 2f);
+            aim.Y = frameTheFight(aim.Y, target.Position.Y, bossLastSeen.Y, (max.Y - min.Y) / 2f);
         }
         if (Vector2.Distance(new Vector2(aim.X, aim.Y), new Vector2(Transform.Position.X, Transform.Position.Y)) > CutDistance)
         {
@@ -126,20 +129,16 @@ public sealed class CameraControl : Component
     }
 
     /// <summary>
-    /// The nearest camera x to <paramref name="aimX"/> from which both the target and the boss are at least
-    /// <see cref="FightMargin"/> inside the picture; <paramref name="aimX"/> itself when they are too far apart.
+    /// The nearest camera coordinate to <paramref name="aim"/> along one axis from which both the target and the boss
+    /// are at least <see cref="FightMargin"/> inside a picture reaching <paramref name="halfExtent"/> each way;
+    /// <paramref name="aim"/> itself when they are too far apart for one picture.
     /// </summary>
-    private float frameTheFight(float aimX, float targetX, float bossX)
+    private static float frameTheFight(float aim, float target, float boss, float halfExtent)
     {
-        if (GetComponent<Camera>() is not { } camera)
-        {
-            return aimX;
-        }
-        var (min, max) = camera.View.VisibleArea;
-        var reach = (max.X - min.X) / 2f - FightMargin;
-        var lowest = MathF.Max(targetX, bossX) - reach;
-        var highest = MathF.Min(targetX, bossX) + reach;
-        return lowest <= highest ? Math.Clamp(aimX, lowest, highest) : aimX;
+        var reach = halfExtent - FightMargin;
+        var lowest = MathF.Max(target, boss) - reach;
+        var highest = MathF.Min(target, boss) + reach;
+        return lowest <= highest ? Math.Clamp(aim, lowest, highest) : aim;
     }
 
     private void watchBoss()

@@ -259,6 +259,42 @@ public class CameraAndBackdropTests
         Assert.InRange(control.Transform.Position.X, -0.1f, 0.1f);
     }
 
+    [Theory]
+    [InlineData(6f, true)]   // a blast's lift: the boss on the ground would drop out of the bottom
+    [InlineData(1f, false)]  // an ordinary hop: both in the picture, the camera follows as always
+    [InlineData(40f, false)] // too far apart for one picture: the hero comes first
+    public void A_hero_lifted_above_a_living_boss_keeps_the_boss_in_the_picture(float lift, bool slides)
+    {
+        CameraControl? control = null;
+        GameObject? hero = null;
+        var boss = new GameObject[1];
+        using var runtime = Run("Scene9", () =>
+        {
+            (control, hero) = AddFollowingCamera(5f);
+            boss[0] = new GameObject("Boss");
+            boss[0].Transform.Position = new Vector3(2, 0, 0);
+            control.watchedBoss = boss[0];
+        });
+        runtime.Frame(0.02);
+        hero!.Transform.Position = new Vector3(0, lift, 0);
+        for (var i = 0; i < 200; i++)
+        {
+            runtime.Frame(0.02);
+        }
+
+        var camera = control!.GetComponent<Camera>()!;
+        var (min, max) = camera.View.VisibleArea;
+        var halfHeight = (max.Y - min.Y) / 2f;
+        var bottom = control.Transform.Position.Y - halfHeight;
+        var followed = Math.Abs(control.Transform.Position.Y - lift) < 0.01f;
+        Assert.Equal(!slides, followed);
+        if (slides)
+        {
+            Assert.True(bottom + CameraControl.FightMargin <= 0.01f, $"the boss at y 0 is below the picture's inner edge {bottom + CameraControl.FightMargin}");
+            Assert.True(lift <= control.Transform.Position.Y + halfHeight - CameraControl.FightMargin + 0.01f, "the hero left the top");
+        }
+    }
+
     [Fact]
     public void Ruvos_defeat_is_in_sight_though_it_falls_behind_the_hero()
     {
