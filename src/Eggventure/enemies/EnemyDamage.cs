@@ -21,6 +21,12 @@ public sealed class EnemyDamage : Component
     /// </summary>
     public float? heroDamage;
 
+    /// <summary>
+    /// The wait between hits on the hero when it is not <see cref="damageRate"/>: a hazard that must wear a boss down
+    /// quickly need not take a second heart from a hero it has just thrown clear.
+    /// </summary>
+    public float? heroDamageRate;
+
     /// <summary>The foe this area strikes for, if it is one of several: they share one wait between hits on the hero.</summary>
     public DamageGroup? group;
 
@@ -39,7 +45,7 @@ public sealed class EnemyDamage : Component
                 return;
             }
             health?.addDamage(heroDamage ?? damage);
-            nextDamagePlayer = now + damageRate;
+            nextDamagePlayer = now + (heroDamageRate ?? damageRate);
             group?.struck(nextDamagePlayer);
             pushBack(other.GameObject, Tags.Player);
             return;

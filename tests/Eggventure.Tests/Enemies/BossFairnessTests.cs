@@ -254,6 +254,30 @@ public sealed class BossFairnessTests
     }
 
     [Fact]
+    public void A_spike_bed_takes_one_heart_a_second_from_the_hero_and_wears_ruvo_down_faster()
+    {
+        using var arena = Start(Boss.Ruvo);
+        var bed = arena.Runtime.Instantiate(arena.Runtime.Assets.FindTemplate("SpikeBed")!, new Vector3(20, 0, 0), 0f)
+            .GetComponent<EnemyDamage>()!;
+        var ruvo = arena.Root.GetComponentsInChildren<EnemyHealth>().Single();
+        var ruvoCollider = ruvo.GameObject.GetComponents<Collider>().First();
+        var (heroBefore, ruvoBefore) = (arena.Hero.health, ruvo.health);
+
+        // Both stand in the bed for 0.9 s: the hero loses one heart, Ruvo is hurt every 0.35 s.
+        arena.Run(0.9, () =>
+        {
+            bed.Stay(arena.HeroCollider);
+            bed.Stay(ruvoCollider);
+        });
+        var afterTheFirstSecond = (arena.Hero.health, ruvo.health);
+        arena.Run(0.2, () => bed.Stay(arena.HeroCollider));
+
+        Assert.Equal(heroBefore - 1f, afterTheFirstSecond.Item1);
+        Assert.Equal(ruvoBefore - 3f, afterTheFirstSecond.Item2);
+        Assert.Equal(heroBefore - 2f, arena.Hero.health);
+    }
+
+    [Fact]
     public void Ruvo_lands_from_a_teleport_standing_so_its_charge_takes_over_half_a_second_to_reach_the_hero()
     {
         using var arena = Start(Boss.Ruvo);
