@@ -20,6 +20,12 @@ public sealed class UISystem
     private static readonly Comparison<Canvas> s_topCanvasFirst = static (a, b) =>
         a.SortOrder != b.SortOrder ? b.SortOrder.CompareTo(a.SortOrder) : b.GameObject.CreationIndex.CompareTo(a.GameObject.CreationIndex);
 
+    /// <summary>
+    /// Frames (0.15 s of game time) in which a screen that came up in the middle of play takes no new direction
+    /// presses: quicker than anyone reacts to it, so they were meant for the hero.
+    /// </summary>
+    private const int ReactionFrames = 9;
+
     private readonly GameRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _canvasOrder = new();
@@ -36,6 +42,7 @@ public sealed class UISystem
     private ScrollRow? _dragRow;
     private bool _pointerSeen;
     private Vector2 _pointer;
+    private int _directionsIgnoredFrames;
 
     internal UISystem(GameRuntime runtime) => _runtime = runtime;
 
@@ -139,6 +146,12 @@ public sealed class UISystem
         }
     }
 
+    /// <summary>
+    /// A screen has come up over play (the death panel): for a moment new direction presses are the player's last
+    /// jabs at the hero, not choices on it, so each waits to be let go before it can move the focus.
+    /// </summary>
+    public void IgnoreDirectionsAsPlayEnds() => _directionsIgnoredFrames = ReactionFrames;
+
     internal void ProcessInput()
     {
         KeepFocus();
@@ -155,6 +168,10 @@ public sealed class UISystem
         }
         UpdateHover();
         KeepFocus();
+        if (_directionsIgnoredFrames > 0)
+        {
+            _directionsIgnoredFrames--;
+        }
     }
 
     /// <summary>True while a scene switch waits for the end of the frame: the screen is leaving and takes no more clicks.</summary>
@@ -268,6 +285,10 @@ public sealed class UISystem
         {
             _navigationBlocked.Remove(e.Control);
             return false;
+        }
+        if (_directionsIgnoredFrames > 0)
+        {
+            _navigationBlocked.Add(e.Control);
         }
         return !_navigationBlocked.Contains(e.Control);
     }

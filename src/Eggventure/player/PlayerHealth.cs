@@ -141,6 +141,8 @@ public sealed class PlayerHealth : Component
         }
         GameObject.SetActive(false);
         loaderPanel?.SetActive(true);
+        // An arrow jabbed as he falls must not walk the panel's focus off Restart.
+        Runtime.UI.IgnoreDirectionsAsPlayEnds();
     }
 
     public void restart()

@@ -145,10 +145,31 @@ public sealed class HudMenusTests : IDisposable
         var whileHeld = _runtime.UI.Focused?.Name;
 
         _runtime.Input.Release(Controls.NavigateRight);
-        Frames(1);
+        Frames(10);
         Press(Controls.NavigateRight);
 
         Assert.Equal("RestartButton", whileHeld);
+        Assert.Equal("LevelMenuButton", _runtime.UI.Focused?.Name);
+    }
+
+    [Fact]
+    public void Arrows_jabbed_as_the_hero_falls_leave_the_death_panel_on_restart()
+    {
+        // A player jabbing the arrow as the hero falls: the press that lands with the panel was meant for the hero.
+        _runtime.FindComponent<PlayerHealth>()!.fallIntoPit();
+        var focusAfterJabs = new List<string?>();
+        foreach (var framesLater in new[] { 0, 1, 2 })
+        {
+            Frames(framesLater);
+            Press(Controls.NavigateRight);
+            focusAfterJabs.Add(_runtime.UI.Focused?.Name);
+        }
+
+        Frames(10);
+        Press(Controls.NavigateRight);
+
+        // Jabs within a reaction time of the panel leave Restart; a press after it moves on as always.
+        Assert.Equal(["RestartButton", "RestartButton", "RestartButton"], focusAfterJabs);
         Assert.Equal("LevelMenuButton", _runtime.UI.Focused?.Name);
     }
 
