@@ -22,9 +22,12 @@ namespace Eggventure.Benchmarks;
 /// allocates outside the first <see cref="SettleFrames"/> frames after each scene switch.</item>
 /// </list>
 /// Each replay's trace, a fingerprint of every object's position and turn in every frame, shows that a change to the
-/// engine left the play exactly as it was (compare it before and after).
-/// Run: `dotnet run -c Release --project benchmarks/Eggventure.Benchmarks -- replays [--rounds N] [--steady-only] [Scene…]`
-/// (--steady-only leaves the whole runs out, e.g. under a profiler).
+/// engine left the play exactly as it was (compare it before and after). Its world trace fingerprints where things are
+/// in the world each frame, whichever object holds them and in whatever order they were made, so a level whose pieces
+/// move into another parent (the tile map's legend) can be shown to play the same; `--world-trace DIR` also writes it
+/// out frame by frame (DIR/Level.txt) to find the first difference.
+/// Run: `dotnet run -c Release --project benchmarks/Eggventure.Benchmarks -- replays [--rounds N] [--steady-only]
+/// [--world-trace DIR] [Scene…]` (--steady-only leaves the whole runs out, e.g. under a profiler).
 /// </summary>
 internal static class ReplaySpeed
 {
@@ -37,12 +40,17 @@ internal static class ReplaySpeed
     {
         var rounds = 3;
         var wholeRuns = true;
+        string? worldTraceFolder = null;
         var levels = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--rounds" && i + 1 < args.Length)
             {
                 rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            }
+            else if (args[i] == "--world-trace" && i + 1 < args.Length)
+            {
+                worldTraceFolder = Directory.CreateDirectory(args[++i]).FullName;
             }
             else if (args[i] == "--steady-only")
             {
@@ -61,9 +69,9 @@ internal static class ReplaySpeed
         }
         var replays = levels.Select(level => Replay.Of(level, Path.Combine(folder, level + ".txt"))).ToArray();
         // The warm-up: every level played once before any is timed; the untimed play also gives each one's trace.
-        var traces = replays.ToDictionary(r => r.Level, r => PlayInProcess(content, r, timed: false).Trace);
+        var traces = replays.ToDictionary(r => r.Level, r => PlayInProcess(content, r, timed: false, worldTraceFolder));
         Console.WriteLine($"headless speed, × real time (median of {rounds}; steady = played again in a process warmed by every level)");
-        Console.WriteLine($"{"level",-8} {"frames",7} {"whole run",10} {"steady",8} {"frame p50",10} {"frame max",10} {"alloc/frame",12} {"alloc frames",13}  trace");
+        Console.WriteLine($"{"level",-8} {"frames",7} {"whole run",10} {"steady",8} {"frame p50",10} {"frame max",10} {"alloc/frame",12} {"alloc frames",13}  {"trace",-16} world");
         foreach (var replay in replays)
         {
             var level = replay.Level;
@@ -72,7 +80,7 @@ internal static class ReplaySpeed
             var steady = Enumerable.Range(0, rounds).Select(_ => PlayInProcess(content, replay, timed: true)).OrderBy(p => p.WallSeconds).ToArray()[rounds / 2];
             Console.WriteLine(
                 $"{level,-8} {replay.Frames,7} {(wholeRuns ? $"{replay.Seconds / whole:0}×" : "-"),10} {replay.Seconds / steady.WallSeconds,7:0}× " +
-                $"{steady.FrameP50Ms,8:0.000}ms {steady.FrameMaxMs,8:0.00}ms {steady.AllocatedPerSteadyFrame,10:0.0} B {steady.FramesThatAllocated,6} of {steady.SteadyFrames,-5} {trace:x16}");
+                $"{steady.FrameP50Ms,8:0.000}ms {steady.FrameMaxMs,8:0.00}ms {steady.AllocatedPerSteadyFrame,10:0.0} B {steady.FramesThatAllocated,6} of {steady.SteadyFrames,-5} {trace.Trace:x16} {trace.WorldTrace:x16}");
         }
         return 0;
     }
@@ -112,11 +120,13 @@ internal static class ReplaySpeed
         }
     }
 
-    private sealed record Play(double WallSeconds, double FrameP50Ms, double FrameMaxMs, double AllocatedPerSteadyFrame, int FramesThatAllocated, int SteadyFrames, ulong Trace);
+    private sealed record Play(double WallSeconds, double FrameP50Ms, double FrameMaxMs, double AllocatedPerSteadyFrame, int FramesThatAllocated, int SteadyFrames, ulong Trace, ulong WorldTrace);
 
     /// <summary>Plays the replay in this process as the program's headless loop does; timed, or tracing every frame.</summary>
-    private static Play PlayInProcess(string content, Replay replay, bool timed)
+    private static Play PlayInProcess(string content, Replay replay, bool timed, string? worldTraceFolder = null)
     {
+        using var worldOut = worldTraceFolder is null ? null : new StreamWriter(Path.Combine(worldTraceFolder, replay.Level + ".txt"));
+        var world = new WorldTrace(worldOut);
         var script = InputScript.Load(replay.Path);
         using var runtime = GameSetup.Create(new GameSettings { ContentDirectory = content, Logger = new Logger { WriteToStandardError = false } });
         replay.PrepareStore(runtime.Prefs);
@@ -156,6 +166,7 @@ internal static class ReplaySpeed
             if (!timed)
             {
                 trace = Fold(trace, runtime);
+                world.Add(frame, runtime);
             }
         }
         var wall = clock.Elapsed.TotalSeconds;
@@ -163,7 +174,7 @@ internal static class ReplaySpeed
         ticks.Sort();
         double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
         return new Play(wall, Ms(ticks[ticks.Length / 2]), Ms(ticks[^1]), steadyFrames == 0 ? 0 : (double)allocated / steadyFrames,
-            framesThatAllocated, steadyFrames, trace);
+            framesThatAllocated, steadyFrames, trace, world.Hash);
     }
 
     /// <summary>FNV-1a over the scene, and every live object's position and turn, in the order the runtime keeps them.</summary>

@@ -136,7 +136,7 @@ internal sealed partial class SceneBuilder
         return new ScatterRule(sources, minStep, maxStep, from, Math.Min(to, map.Width - 1),
             JsonKeys.Optional(json, "on") is { } on ? (string)_values.ReadValue(on, typeof(string), site.Nested("on")) : null,
             ReadWhole(json, "room", 0, site), ReadWhole(json, "headroom", 1, site), ReadOffset(json, site),
-            ReadNumber(json, "jitter", 0f, site), ReadSortingOrder(json, sources[0], site), seed, ReadSetInGround(json, site));
+            ReadNumber(json, "jitter", 0f, site), ReadSortingOrder(json, sources[0], site), seed, ReadFlag(json, "setInGround", site));
     }
 
     private (int Min, int Max) ReadSteps(JsonElement json, FileSite site)

@@ -11,7 +11,7 @@ namespace Eggventure.Engine.Scenes;
 internal sealed partial class SceneBuilder
 {
     private static readonly string[] s_tileMapKeys = ["cellSize", "rows", "decorative", "entities", "sharedLegend", "legend", "fallZones", "scatter"];
-    private static readonly string[] s_legendKeys = ["prefab", "picture", "name", "offset", "override", "sortingOrder", "setInGround"];
+    private static readonly string[] s_legendKeys = ["prefab", "picture", "name", "offset", "override", "sortingOrder", "setInGround", "topLevel"];
     private static readonly string[] s_fallZoneKeys = ["prefab", "depth", "height", "span"];
     private static readonly string[] s_scatterKeys = ["prefab", "picture", "every", "on", "room", "headroom", "offset", "jitter", "sortingOrder", "columns", "seed", "setInGround"];
     private static readonly string[] s_spans = ["gaps", "level"];
@@ -126,7 +126,7 @@ internal sealed partial class SceneBuilder
         }
         var name = JsonKeys.Optional(json, "name") is { } n ? ReadPlacedName(n, site.Nested("name")) : null;
         return new LegendEntry(source, name, ReadOffset(json, site), JsonKeys.Optional(json, "override"), ReadSortingOrder(json, source, site),
-            ReadSetInGround(json, site), site);
+            ReadFlag(json, "setInGround", site), ReadFlag(json, "topLevel", site), site);
     }
 
     private string ReadPlacedName(JsonElement json, FileSite site)
@@ -210,32 +210,44 @@ internal sealed partial class SceneBuilder
         {
             throw entry.Site.Error($"'{key}' is named '{entry.Name}', so it may stand in one cell only");
         }
-        var placed = Place(entry.Source, entry.Name, obj, cell + entry.Offset, entry.SortingOrder, entry.SetInGround);
+        var placed = entry.TopLevel
+            ? Place(entry.Source, entry.Name, parent: null, WorldCellPosition(obj, cell, entry.Offset), entry.SortingOrder, entry.SetInGround)
+            : Place(entry.Source, entry.Name, obj, cell + entry.Offset, entry.SortingOrder, entry.SetInGround);
         if (entry.Override is { } overrides)
         {
-            ApplyOverrides(overrides, placed, _file.InObject($"{PathOf(obj)}/{placed.Name}"));
+            ApplyOverrides(overrides, placed, _file.InObject(PathOf(placed)));
         }
     }
 
-    /// <summary>"setInGround": true marks pieces meant to stand partly inside solid tiles.</summary>
-    private bool ReadSetInGround(JsonElement json, FileSite site) =>
-        JsonKeys.Optional(json, "setInGround") is { } value && (bool)_values.ReadValue(value, typeof(bool), site.Nested("setInGround"));
+    /// <summary>
+    /// Where a top-level piece stands: the cell's centre in the world, then the offset, in that order, so the sum is
+    /// the number a designer would write for it: with the corner at height 16, row 16's centre and an offset of 0.06
+    /// give -0.5 + 0.06 = -0.44, where (-16.5 + 0.06) + 16 rounds to -0.4400005.
+    /// </summary>
+    private static Vector3 WorldCellPosition(GameObject map, Vector3 cell, Vector3 offset) => map.Transform.TransformPoint(cell) + offset;
+
+    /// <summary>"setInGround": true marks pieces meant to stand partly inside solid tiles; "topLevel": true puts a piece at the top of the scene.</summary>
+    private bool ReadFlag(JsonElement json, string key, FileSite site) =>
+        JsonKeys.Optional(json, key) is { } value && (bool)_values.ReadValue(value, typeof(bool), site.Nested(key));
 
     private static Vector3 CellCenter(TileMap map, int column, int row) => new(map.LocalCellCenter(column, row), 0f);
 
-    /// <summary>A prefab copy or a picture object under the tile map's object, named by its legend entry or numbered.</summary>
-    private GameObject Place(PlacedSource source, string? name, GameObject map, Vector3 localPosition, int sortingOrder, bool setInGround = false)
+    /// <summary>
+    /// A prefab copy or a picture object under the tile map's object (or at the top of the scene, with no parent),
+    /// named by its legend entry or numbered.
+    /// </summary>
+    private GameObject Place(PlacedSource source, string? name, GameObject? parent, Vector3 localPosition, int sortingOrder, bool setInGround = false)
     {
         name ??= NextPlacedName(source.Name);
         GameObject placed;
         if (source.IsPrefab)
         {
-            placed = CopyPrefab(source.Name, name, map.Transform, _file.InObject($"{PathOf(map)}/{name}"));
+            placed = CopyPrefab(source.Name, name, parent?.Transform, _file.InObject(parent is null ? name : $"{PathOf(parent)}/{name}"));
         }
         else
         {
             placed = new GameObject(name, _runtime);
-            Place(placed, map.Transform);
+            Place(placed, parent?.Transform);
             var sprite = placed.AddComponent<SpriteRenderer>();
             sprite.Picture = source.Picture;
             sprite.SortingOrder = sortingOrder;
@@ -268,5 +280,5 @@ internal sealed partial class SceneBuilder
 
     private sealed record PlacedSource(string Name, bool IsPrefab, Picture? Picture);
 
-    private sealed record LegendEntry(PlacedSource Source, string? Name, Vector3 Offset, JsonElement? Override, int SortingOrder, bool SetInGround, FileSite Site);
+    private sealed record LegendEntry(PlacedSource Source, string? Name, Vector3 Offset, JsonElement? Override, int SortingOrder, bool SetInGround, bool TopLevel, FileSite Site);
 }

@@ -149,6 +149,36 @@ public sealed class TileMapShorthandTests : IDisposable
         Assert.Equal([(0.5f, true), (1.5f, false), (2.5f, true), (2.5f, false)], marked);
     }
 
+    [Fact]
+    public void A_top_level_piece_stands_at_the_number_a_designer_writes_and_keeps_world_numbers_as_it_moves()
+    {
+        _content.Scene("Level", """
+            { "objects": [ { "name": "Ground", "position": [-12, 1], "tilemap": {
+              "rows":     ["..", "##"],
+              "entities": ["..", "ab"],
+              "legend": {
+                "a": { "prefab": "Egg", "offset": [0.1, 0.06], "topLevel": true, "override": { "ProbeTarget": { "sortingOrder": 5 } } },
+                "b": { "prefab": "Egg", "offset": [0.1, 0.06] } } } } ] }
+            """);
+        _runtime = _content.Runtime();
+        _runtime.LoadFirstScene("Level");
+
+        var free = _runtime.FindObject("Egg1")!;
+        var held = _runtime.FindObject("Ground")!.Transform.Find("Egg2")!;
+        Assert.Null(free.Transform.Parent);
+        Assert.Equal(5, free.GetComponent<ProbeTarget>()!.sortingOrder);
+        // -0.5 + 0.06 is the float of -0.44; under the map, (-1.5 + 0.06) + 1 rounds to -0.44000006
+        Assert.Equal(new Vector3(-11.4f, -0.44f, 0), free.Transform.Position);
+        Assert.NotEqual(-0.44f, held.Position.Y);
+        // A step keeps every bit at the top; under the map it goes through the corner's height and back
+        var step = new Vector3(0, 3e-8f, 0);
+        var (freeBefore, heldBefore) = (free.Transform.Position, held.Position);
+        free.Transform.Position += step;
+        held.Position += step;
+        Assert.Equal(freeBefore + step, free.Transform.Position);
+        Assert.NotEqual(heldBefore + step, held.Position);
+    }
+
     [Theory]
     [InlineData("""{ "rows": ["##", "###"] }""", "field 'rows[1]': the row is 3 cells wide, the first terrain row 2")]
     [InlineData("""{ "rows": ["##", "##"], "entities": [".."] }""", "field 'entities': 1 entity rows do not lie over 2 terrain rows")]
