@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 using Eggventure.Boot;
 using Eggventure.Engine;
 using Eggventure.State;
@@ -34,7 +35,7 @@ public static class StateDump
             ["scene"] = runtime.ActiveScene.Name,
             ["frame"] = frame,
             ["gameTime"] = Math.Round(runtime.Clock.Now, 4),
-            ["state"] = JsonSerializer.SerializeToNode(ManagerScript.valuesOf(runtime)),
+            ["state"] = JsonSerializer.SerializeToNode(ManagerScript.valuesOf(runtime), StateDumpJson.Default.GameStateValues),
             ["player"] = PlayerOf(runtime),
             ["flag"] = ManagerScript.checkpointOf(runtime)?.flag,
             ["enemies"] = EnemiesOf(runtime),
@@ -70,7 +71,7 @@ public static class StateDump
             {
                 entry["health"] = Math.Round(health, Decimals);
             }
-            list.Add(entry);
+            list.Add((JsonNode)entry);
         }
         return list;
     }
@@ -81,7 +82,7 @@ public static class StateDump
         var achievements = new JsonArray();
         foreach (var achievement in games.Achievements)
         {
-            achievements.Add(new JsonObject
+            achievements.Add((JsonNode)new JsonObject
             {
                 ["id"] = achievement.Entry.Id,
                 ["title"] = achievement.Entry.Title,
@@ -164,3 +165,7 @@ public static class StateDump
         File.WriteAllText(full, Capture(runtime, frame).ToJsonString(Indented) + "\n");
     }
 }
+
+/// <summary>The dump's serialiser written at build time, so a program without run-time code generation writes it too.</summary>
+[JsonSerializable(typeof(GameStateValues))]
+internal sealed partial class StateDumpJson : JsonSerializerContext;

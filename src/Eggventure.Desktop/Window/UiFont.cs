@@ -1,17 +1,19 @@
-using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
 using Raylib_cs;
 
 namespace Eggventure.Desktop.Window;
 
 /// <summary>
 /// Loads Inter Bold from the font package copied next to the program at build time (its fonts sit in the
-/// package assembly's resource blob), falling back to raylib's built-in font when it is missing. Rasterizing the
+/// package assembly's resource blob, read as data: the assembly is never loaded, so a program compiled ahead of
+/// time, which cannot load one, reads it the same way), falling back to raylib's built-in font when it is missing. Rasterizing the
 /// glyphs is the slow part and needs no window, so <see cref="Bake"/> can run on another thread while the window
 /// opens; <see cref="Load"/> then only uploads the atlas.
 /// </summary>
 internal static class UiFont
 {
-    private const string PackageFile = "fonts/Inter.fonts.dll";
+    internal const string PackageFile = "fonts/Inter.fonts.dll";
     private const string ResourceName = "!AvaloniaResources";
     private const string FontPath = "/Assets/Inter-Bold.ttf";
     private const int BakeSize = 72;
@@ -88,12 +90,11 @@ internal static class UiFont
     }
 
     /// <summary>The TTF bytes from the package's resource blob: an index of (path, offset, size) then the data.</summary>
-    private static byte[]? ReadFont(string packagePath, Action<string> warn)
+    internal static byte[]? ReadFont(string packagePath, Action<string> warn)
     {
         try
         {
-            var assembly = Assembly.LoadFile(packagePath);
-            using var stream = assembly.GetManifestResourceStream(ResourceName) ?? throw new InvalidDataException("no resources");
+            using var stream = new MemoryStream(ReadResource(packagePath, ResourceName));
             using var reader = new BinaryReader(stream);
             var indexLength = reader.ReadInt32();
             var dataStart = 4 + indexLength;
@@ -115,6 +116,25 @@ internal static class UiFont
             warn($"the UI font package could not be read ({e.Message}); using the built-in font");
             return null;
         }
+    }
+
+    /// <summary>An embedded resource of an assembly file, read from its metadata: a length, then the bytes.</summary>
+    private static byte[] ReadResource(string assemblyPath, string name)
+    {
+        using var file = File.OpenRead(assemblyPath);
+        using var pe = new PEReader(file);
+        var metadata = pe.GetMetadataReader();
+        foreach (var handle in metadata.ManifestResources)
+        {
+            var resource = metadata.GetManifestResource(handle);
+            if (resource.Implementation.IsNil && metadata.StringComparer.Equals(resource.Name, name))
+            {
+                var resources = pe.PEHeaders.CorHeader?.ResourcesDirectory ?? throw new BadImageFormatException("not a .NET assembly");
+                var blob = pe.GetSectionData(resources.RelativeVirtualAddress + checked((int)resource.Offset)).GetReader();
+                return blob.ReadBytes(blob.ReadInt32());
+            }
+        }
+        throw new InvalidDataException($"no resource {name}");
     }
 
     private static int[] Codepoints()

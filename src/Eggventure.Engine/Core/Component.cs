@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Eggventure.Engine;
 
@@ -6,6 +7,7 @@ namespace Eggventure.Engine;
 /// Base of everything that lives on an object. The runtime calls the hooks below at fixed moments of a frame;
 /// override only the ones you need (the runtime only visits components that override a hook).
 /// </summary>
+[DynamicallyAccessedMembers(DesignerTypes.Components)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Eggventure.Engine;
@@ -17,11 +18,15 @@ internal enum Hooks
 /// <summary>Which hooks a component type overrides, worked out once per type so idle hooks cost nothing per frame.</summary>
 internal static class HookCache
 {
+    private const DynamicallyAccessedMemberTypes HookMethods =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<Type, Hooks> s_cache = new();
 
-    public static Hooks Of(Type type) => s_cache.GetOrAdd(type, Compute);
+    public static Hooks Of([DynamicallyAccessedMembers(HookMethods)] Type type) =>
+        s_cache.TryGetValue(type, out var hooks) ? hooks : s_cache.GetOrAdd(type, Compute(type));
 
-    private static Hooks Compute(Type type)
+    private static Hooks Compute([DynamicallyAccessedMembers(HookMethods)] Type type)
     {
         var hooks = Hooks.None;
         if (Overrides(type, "Update")) hooks |= Hooks.Update;
@@ -32,7 +37,7 @@ internal static class HookCache
         return hooks;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(HookMethods)] Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);

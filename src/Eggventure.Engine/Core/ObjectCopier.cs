@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Eggventure.Engine;
@@ -17,7 +18,7 @@ public static class DesignerMembers
 {
     private static readonly Dictionary<Type, MemberInfo[]> s_cache = new();
 
-    public static MemberInfo[] Of(Type type)
+    public static MemberInfo[] Of([DynamicallyAccessedMembers(DesignerTypes.Values)] Type type)
     {
         lock (s_cache)
         {
@@ -30,7 +31,8 @@ public static class DesignerMembers
         }
     }
 
-    public static Type TypeOf(MemberInfo m) => m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType;
+    [return: DynamicallyAccessedMembers(DesignerTypes.Values)]
+    public static Type TypeOf(MemberInfo m) => DesignerTypes.Reached(m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType);
 
     public static object? Get(MemberInfo m, object target) => m is FieldInfo f ? f.GetValue(target) : ((PropertyInfo)m).GetValue(target);
 
@@ -46,7 +48,7 @@ public static class DesignerMembers
         }
     }
 
-    private static MemberInfo[] Compute(Type type)
+    private static MemberInfo[] Compute([DynamicallyAccessedMembers(DesignerTypes.Values)] Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
         var fields = type.GetFields(flags).Where(f => !f.IsInitOnly && !IsBase(f.DeclaringType)).Cast<MemberInfo>();
@@ -124,21 +126,21 @@ internal static class ObjectCopier
             case string:
                 return value;
             case Array array:
-                var newArray = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                var newArray = DesignerTypes.NewArray(array.GetType().GetElementType()!, array.Length);
                 for (var i = 0; i < array.Length; i++)
                 {
                     newArray.SetValue(CopyValue(array.GetValue(i), map), i);
                 }
                 return newArray;
             case IList list when value.GetType().IsGenericType:
-                var newList = (IList)Activator.CreateInstance(value.GetType())!;
+                var newList = (IList)Activator.CreateInstance(DesignerTypes.Reached(value.GetType()))!;
                 foreach (var item in list)
                 {
                     newList.Add(CopyValue(item, map));
                 }
                 return newList;
         }
-        var type = value.GetType();
+        var type = DesignerTypes.Reached(value.GetType());
         if (type.IsValueType || !type.IsDefined(typeof(SerializableAttribute), false))
         {
             return value;

@@ -1,10 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Eggventure.Engine.Scenes;
 
 /// <summary>
 /// The component classes scene files may name, by simple class name. Only the assemblies given are searched
-/// (the engine's own always), so a file cannot reach into code nobody meant to expose.
+/// (the engine's own always), so a file cannot reach into code nobody meant to expose. Files name classes that no
+/// code names, so a program that trims must keep these assemblies whole (the desktop program roots them).
 /// </summary>
 internal sealed class ComponentTypeIndex
 {
@@ -24,6 +26,7 @@ internal sealed class ComponentTypeIndex
     }
 
     /// <summary>The component class of that name; unknown and ambiguous names are reported at <paramref name="site"/>.</summary>
+    [return: DynamicallyAccessedMembers(DesignerTypes.Components)]
     public Type Find(string name, FileSite site)
     {
         if (!_byName.TryGetValue(name, out var types))
@@ -34,14 +37,19 @@ internal sealed class ComponentTypeIndex
         {
             throw site.Error($"component name '{name}' is ambiguous ({string.Join(", ", types.Select(t => t.FullName))})");
         }
-        return types[0];
+        return Component(types[0]);
     }
 
     private static bool IsUsableComponent(Type type) =>
         typeof(Component).IsAssignableFrom(type)
         && type is { IsAbstract: false, IsGenericTypeDefinition: false, IsVisible: true }
-        && type.GetConstructor(Type.EmptyTypes) is not null;
+        && Component(type).GetConstructor(Type.EmptyTypes) is not null;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2068", Justification = "Component classes derive from Component, whose members are kept for every kept subclass.")]
+    [return: DynamicallyAccessedMembers(DesignerTypes.Components)]
+    private static Type Component(Type componentType) => componentType;
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The component assemblies are kept whole by a trimmed program, so none of their types is missing.")]
     private static IEnumerable<Type> LoadableTypes(Assembly assembly)
     {
         try

@@ -33,7 +33,7 @@ internal static class EventCallReader
         // Without "arg" the event passes its own value (if it has one), so probe with a value of that type.
         var candidates = arg is { } given
             ? ArgumentCandidates(given, site).ToList()
-            : [passedValue is null ? null : Activator.CreateInstance(passedValue)];
+            : [passedValue is null ? null : Activator.CreateInstance(DesignerTypes.Reached(passedValue))];
         var chosen = candidates.FindIndex(value => UIEventCall.FindMethod(component.GetType(), call.Method, value) is not null);
         if (chosen < 0)
         {

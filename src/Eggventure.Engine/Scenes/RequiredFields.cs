@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Eggventure.Engine.Scenes;
@@ -53,7 +54,7 @@ internal static class RequiredFields
         return path;
     }
 
-    private static MemberInfo[] RequiredOf(Type type)
+    private static MemberInfo[] RequiredOf([DynamicallyAccessedMembers(DesignerTypes.Values)] Type type)
     {
         lock (s_required)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -14,7 +15,9 @@ namespace Eggventure.Engine.Scenes;
 /// </summary>
 internal sealed class ValueReader(AssetLibrary assets, IObjectLookup objects)
 {
-    public void Read(JsonElement json, Type type, FileSite site, Action<object?> assign)
+    private const string AList = "a list [...]";
+
+    public void Read(JsonElement json, [DynamicallyAccessedMembers(DesignerTypes.Values)] Type type, FileSite site, Action<object?> assign)
     {
         if (json.ValueKind == JsonValueKind.Null)
         {
@@ -22,7 +25,7 @@ internal sealed class ValueReader(AssetLibrary assets, IObjectLookup objects)
         }
         else if (Nullable.GetUnderlyingType(type) is { } inner)
         {
-            Read(json, inner, site, assign);
+            Read(json, DesignerTypes.Reached(inner), site, assign);
         }
         else if (IsObjectReference(type))
         {
@@ -36,7 +39,7 @@ internal sealed class ValueReader(AssetLibrary assets, IObjectLookup objects)
     }
 
     /// <summary>Reads a value that holds no object reference at its top level (nested ones are still resolved later).</summary>
-    public object ReadValue(JsonElement json, Type type, FileSite site)
+    public object ReadValue(JsonElement json, [DynamicallyAccessedMembers(DesignerTypes.Values)] Type type, FileSite site)
     {
         if (type == typeof(string)) return Expect(json, JsonValueKind.String, type, site).GetString()!;
         if (type == typeof(bool)) return ReadBool(json, site);
@@ -53,7 +56,7 @@ internal sealed class ValueReader(AssetLibrary assets, IObjectLookup objects)
         if (type == typeof(AudioClip)) return ReadClip(json, site);
         if (type == typeof(UIEvent)) return new UIEvent { Calls = ReadEventCalls(json, type, null, site) };
         if (PassedValueOf(type) is { } passed) return ReadValueEvent(json, type, passed, site);
-        if (type.IsArray) return ReadArray(json, type.GetElementType()!, site);
+        if (type.IsArray) return ReadArray(json, DesignerTypes.Reached(type.GetElementType()!), site);
         if (IsList(type)) return ReadList(json, type, site);
         if (IsPlainClass(type)) return ReadPlainClass(json, type, site);
         throw site.Error($"a value of type {type.Name} cannot be set from a scene file");
@@ -62,7 +65,7 @@ internal sealed class ValueReader(AssetLibrary assets, IObjectLookup objects)
     /// <summary>Sets designer members of <paramref name="target"/> from the properties of a JSON object, skipping <paramref name="reservedKeys"/>.</summary>
     public void ReadMembers(JsonElement json, object target, FileSite site, params string[] reservedKeys)
     {
-        var members = DesignerMembers.Of(target.GetType());
+        var members = DesignerMembers.Of(DesignerTypes.Reached(target.GetType()));
         foreach (var property in json.EnumerateObject())
         {
             if (reservedKeys.Contains(property.Name))
@@ -99,7 +102,10 @@ internal sealed class ValueReader(AssetLibrary assets, IObjectLookup objects)
         !type.IsValueType || Nullable.GetUnderlyingType(type) is not null ? null : throw site.Expected(Expectation(type), json);
 
     private static JsonElement Expect(JsonElement json, JsonValueKind kind, Type type, FileSite site) =>
-        json.ValueKind == kind ? json : throw site.Expected(Expectation(type), json);
+        Expect(json, kind, Expectation(type), site);
+
+    private static JsonElement Expect(JsonElement json, JsonValueKind kind, string expectation, FileSite site) =>
+        json.ValueKind == kind ? json : throw site.Expected(expectation, json);
 
     private static bool ReadBool(JsonElement json, FileSite site) => json.ValueKind switch
     {
@@ -225,7 +231,7 @@ internal sealed class ValueReader(AssetLibrary assets, IObjectLookup objects)
             .Select((call, i) => EventCallReader.Read(call, site.Nested($"[{i}]"), objects, passedValue))
             .ToList();
 
-    private object ReadValueEvent(JsonElement json, Type eventType, Type passedValue, FileSite site)
+    private object ReadValueEvent(JsonElement json, [DynamicallyAccessedMembers(DesignerTypes.Values)] Type eventType, Type passedValue, FileSite site)
     {
         var instance = Activator.CreateInstance(eventType)!;
         eventType.GetProperty(nameof(UIEvent.Calls))!.SetValue(instance, ReadEventCalls(json, eventType, passedValue, site));
@@ -245,10 +251,10 @@ internal sealed class ValueReader(AssetLibrary assets, IObjectLookup objects)
         return null;
     }
 
-    private Array ReadArray(JsonElement json, Type elementType, FileSite site)
+    private Array ReadArray(JsonElement json, [DynamicallyAccessedMembers(DesignerTypes.Values)] Type elementType, FileSite site)
     {
-        var items = Expect(json, JsonValueKind.Array, elementType.MakeArrayType(), site);
-        var array = Array.CreateInstance(elementType, items.GetArrayLength());
+        var items = Expect(json, JsonValueKind.Array, AList, site);
+        var array = DesignerTypes.NewArray(elementType, items.GetArrayLength());
         var i = 0;
         foreach (var item in items.EnumerateArray())
         {
@@ -258,9 +264,9 @@ internal sealed class ValueReader(AssetLibrary assets, IObjectLookup objects)
         return array;
     }
 
-    private IList ReadList(JsonElement json, Type listType, FileSite site)
+    private IList ReadList(JsonElement json, [DynamicallyAccessedMembers(DesignerTypes.Values)] Type listType, FileSite site)
     {
-        var elementType = listType.GetGenericArguments()[0];
+        var elementType = DesignerTypes.Reached(listType.GetGenericArguments()[0]);
         var items = Expect(json, JsonValueKind.Array, listType, site);
         var list = (IList)Activator.CreateInstance(listType)!;
         var placeholder = elementType.IsValueType ? Activator.CreateInstance(elementType) : null;
@@ -272,7 +278,7 @@ internal sealed class ValueReader(AssetLibrary assets, IObjectLookup objects)
         return list;
     }
 
-    private object ReadPlainClass(JsonElement json, Type type, FileSite site)
+    private object ReadPlainClass(JsonElement json, [DynamicallyAccessedMembers(DesignerTypes.Values)] Type type, FileSite site)
     {
         var instance = Activator.CreateInstance(type)!;
         ReadMembers(Expect(json, JsonValueKind.Object, type, site), instance, site);
@@ -284,7 +290,7 @@ internal sealed class ValueReader(AssetLibrary assets, IObjectLookup objects)
 
     private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
-    private static bool IsPlainClass(Type type) =>
+    private static bool IsPlainClass([DynamicallyAccessedMembers(DesignerTypes.Values)] Type type) =>
         type.IsClass && type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) is not null;
 
     /// <summary>How an error line says what a value of <paramref name="type"/> should look like.</summary>
@@ -305,7 +311,7 @@ internal sealed class ValueReader(AssetLibrary assets, IObjectLookup objects)
         if (type == typeof(AudioClip)) return "a sound clip name";
         if (type == typeof(UIEvent) || PassedValueOf(type) is not null) return "a list of calls [{\"object\": …, \"component\": …, \"method\": …}]";
         if (IsObjectReference(type)) return "an object path like \"Hero/Feet\", {\"ref\": …}, {\"prefab\": …} or null";
-        if (type.IsArray || IsList(type)) return "a list [...]";
+        if (type.IsArray || IsList(type)) return AList;
         return $"an object {{...}} of {type.Name}";
     }
 }

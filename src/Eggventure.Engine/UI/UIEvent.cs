@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Eggventure.Engine.UI;
@@ -35,7 +36,7 @@ public sealed class UIEventCall
     }
 
     /// <summary>The public instance method the call names, taking no argument or one of the argument's type.</summary>
-    public static MethodInfo? FindMethod(Type type, string name, object? argument) =>
+    public static MethodInfo? FindMethod([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name, object? argument) =>
         type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
             .Where(m => m.Name == name)
             .FirstOrDefault(m => m.GetParameters() switch
