@@ -35,6 +35,13 @@ internal static class Forgiveness
     /// <summary>Frames a run may take to open its level (the first frames still show the scene it starts from).</summary>
     private const int StartFrames = 10;
 
+    /// <summary>
+    /// The first frame whose presses the level hears. A key already down in frame 1, while the level opens, is held
+    /// over the scene's start and counts only once let go, so a press moved there would stand the hero still until
+    /// the replay's next release: no player's timing, only an end the replay cannot press its way out of.
+    /// </summary>
+    private const long FirstHeardFrame = 2;
+
     /// <summary>Width of the spots the ends are grouped by, in tiles (a tile is one world unit).</summary>
     private const float SpotWidth = 2f;
 
@@ -131,7 +138,7 @@ internal static class Forgiveness
         var lastOfControl = new Dictionary<string, long>(StringComparer.Ordinal);
         long Move(string control, long frame)
         {
-            var moved = Math.Max(1, frame + random.Next(-shift, shift + 1));
+            var moved = Math.Max(FirstHeardFrame, frame + random.Next(-shift, shift + 1));
             if (lastOfControl.TryGetValue(control, out var last))
             {
                 moved = Math.Max(moved, last + 1);

@@ -126,9 +126,15 @@ public sealed class CheckpointFlag : Component
         {
             return;
         }
-        var foot = Transform.Position;
-        hero.Transform.Position = new Vector3(foot.X + spawnOffset.X, foot.Y + spawnOffset.Y, hero.Transform.Position.Z);
+        hero.Transform.Position = spawnPointFor(hero.Transform);
         Runtime.FindComponent<CameraControl>()?.jumpToTarget();
+    }
+
+    /// <summary>Where <paramref name="hero"/> stands to start again here; he keeps his depth.</summary>
+    public Vector3 spawnPointFor(Transform hero)
+    {
+        var foot = Transform.Position;
+        return new Vector3(foot.X + spawnOffset.X, foot.Y + spawnOffset.Y, hero.Position.Z);
     }
 
     private IReadOnlySet<string> pickupsLeft() => pickups().Select(pathOf).ToHashSet(StringComparer.Ordinal);

@@ -6,6 +6,7 @@ using Eggventure.Engine.Animation;
 using Eggventure.Engine.Graphics;
 using Eggventure.Engine.Physics;
 using Eggventure.Engine.UI;
+using Eggventure.Level;
 using Eggventure.Scenes;
 using Eggventure.Settings;
 using Eggventure.State;
@@ -17,7 +18,8 @@ namespace Eggventure.Player;
 /// moment on each hit and on death shows the death panel. The panel's three ways out each take back the eggs of
 /// the failed attempt before leaving the level; a fourth, once the attempt has reached a checkpoint flag, goes back to
 /// the flag and takes back only what came after it. With the Invincible assist nothing hurts him, and a pit only sends
-/// him back to where the level started him.
+/// him back to the last flag the attempt raised, or to where the level started him before one: in place, keeping what
+/// he took since, because nothing was lost that a reload would have to set back.
 /// </summary>
 public sealed class PlayerHealth : Component
 {
@@ -95,24 +97,29 @@ public sealed class PlayerHealth : Component
         }
         if (!canBeHurt)
         {
-            comeBackAtStart();
+            comeBack();
             return;
         }
         fell = true;
         takeDamage(currentHealth);
     }
 
-    /// <summary>Out of the pit and back where the level started him, still, with the darkening of a hit to say so.</summary>
-    private void comeBackAtStart()
+    /// <summary>Out of the pit and back at the last raised flag or the level's start, still, with the darkening of a hit to say so.</summary>
+    private void comeBack()
     {
         Transform.SetParent(null, keepWorldPosition: true);
-        Transform.Position = startPosition;
+        Transform.Position = lastFlag()?.spawnPointFor(Transform) ?? startPosition;
         if (GetComponent<Rigidbody2D>() is { } body)
         {
             body.Velocity = Vector2.Zero;
         }
         damaged = true;
     }
+
+    private CheckpointFlag? lastFlag() =>
+        ManagerScript.checkpoint is { } reached
+            ? Runtime.FindComponents<CheckpointFlag>().FirstOrDefault(f => f.path == reached.flag)
+            : null;
 
     protected override void Update()
     {

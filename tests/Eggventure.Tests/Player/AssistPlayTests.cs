@@ -283,4 +283,53 @@ public sealed class AssistPlayTests
             Assert.InRange(world.Hero.Transform.Position.X, start.X, 2f - 0.5f);
         }
     }
+
+    private static void Flag(Vector2 at)
+    {
+        var flag = new GameObject("Flag1");
+        flag.Transform.Position = new Vector3(at, 0);
+        flag.AddComponent<CheckpointFlag>();
+        var box = flag.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = new Vector2(0.5f, 2f);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Invincible_a_pit_sends_the_hero_back_to_the_last_raised_flag(bool invincible, bool raiseTheFlag)
+    {
+        var start = new Vector2(-6f, 0f);
+        var flagAt = new Vector2(-1f, 0f);
+        using var world = LevelWorld.Start(new LevelLayout
+        {
+            HeroAt = raiseTheFlag ? start : new Vector2(0f, 0f),
+            Extra = _ =>
+            {
+                Flag(flagAt);
+                Pit(new Vector2(2f, 0.5f));
+            },
+        });
+        Settings(world).SetInvincible(invincible);
+        world.Settle();
+        world.Controller.moveRight(true);
+        // Until the pit takes him: he is gone, or a step moved him back.
+        var before = world.Hero.Transform.Position.X;
+        for (var frame = 0; frame < 180 && world.Hero.ActiveSelf && world.Hero.Transform.Position.X >= before; frame++)
+        {
+            before = world.Hero.Transform.Position.X;
+            world.Frame();
+        }
+        world.Controller.moveRight(false);
+
+        Assert.Equal(raiseTheFlag, world.Runtime.FindComponent<CheckpointFlag>()!.isRaised);
+        Assert.Equal(invincible, world.Hero.ActiveSelf);
+        Assert.Equal(!invincible, world.DeathPanel.ActiveSelf);
+        if (invincible)
+        {
+            var cameBackAt = raiseTheFlag ? flagAt.X : 0f;
+            Assert.InRange(world.Hero.Transform.Position.X, cameBackAt - 0.1f, cameBackAt + 0.2f);
+        }
+    }
 }
