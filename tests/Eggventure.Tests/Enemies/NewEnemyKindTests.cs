@@ -21,13 +21,7 @@ public sealed class SlugController : Component, IReportedEnemy
 
     public float? ReportedHealth => GetComponentInChildren<EnemyHealth>()?.health;
 
-    protected internal override void Awake()
-    {
-        foreach (var entry in sounds)
-        {
-            entry.attachSource(GameObject);
-        }
-    }
+    protected internal override void Awake() => BossSounds.attachAll(sounds, GameObject);
 }
 
 [PictureSet("enemies")]
