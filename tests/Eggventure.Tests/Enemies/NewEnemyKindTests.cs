@@ -43,7 +43,7 @@ internal static class SlugArt
 
 /// <summary>
 /// An enemy is its controller, its prefab and its art: nothing else in the game names it, yet the game finds its
-/// pictures, its sounds and its death puff.
+/// pictures, its sounds (its own list, and a death cry its puff plays without the audio manager) and its death puff.
 /// </summary>
 public sealed class NewEnemyKindTests : IDisposable
 {
@@ -57,6 +57,7 @@ public sealed class NewEnemyKindTests : IDisposable
               { "type": "CircleCollider2D", "Radius": 0.5, "IsTrigger": true },
               { "type": "EnemyHealth", "fullHealth": 1, "parentObject": "Slug",
                 "deathFX": { "prefab": "EnemyPoof", "name": "SlugPoof",
+                  "components": [ { "type": "AudioSource", "Clip": "enemyDeath", "PlayOnAwake": true } ],
                   "override": { "ParticleEmitter#2": { "Picture": "slug_bit", "Burst": 6 }, "ParticleEmitter#4": { "Burst": 0 } } } } ] } ] }
         """;
 
@@ -121,7 +122,7 @@ public sealed class NewEnemyKindTests : IDisposable
     }
 
     [Fact]
-    public void It_shows_its_picture_plays_its_own_sound_and_leaves_the_shared_puff_in_its_own_bits()
+    public void It_shows_its_picture_plays_its_own_sounds_and_leaves_the_shared_puff_in_its_own_bits()
     {
         using var runtime = Runtime();
         runtime.LoadFirstScene("Scene2");
@@ -144,6 +145,7 @@ public sealed class NewEnemyKindTests : IDisposable
         Assert.True(slug.IsDestroyed);
         Assert.Equal(("slug_bit", 6), (bits?.Picture?.Name, bits?.ParticleCount));
         Assert.Equal(0, puff!.GetComponents<ParticleEmitter>().ElementAt(3).ParticleCount);
+        Assert.Equal(1, puff.GetComponent<Eggventure.Engine.Audio.AudioSource>()?.PlayCount);
         Assert.Empty(runtime.Logger.Warnings);
         Run(runtime, 90);
         Assert.True(puff.IsDestroyed, "the puff should clear away as every enemy's does");
