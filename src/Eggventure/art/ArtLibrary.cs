@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Eggventure.Engine.Graphics;
 using Eggventure.Engine.Graphics.Painting;
@@ -74,12 +75,21 @@ public static class ArtLibrary
     /// The pictures of every class of <paramref name="assembly"/> marked <see cref="PictureSetAttribute"/>, classes in
     /// the order of their names, so the catalogue never depends on the order the build met the files in.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = KeptWhole)]
     internal static IEnumerable<(string Folder, string Name, Func<Picture> Paint)> PictureSetsIn(Assembly assembly) =>
         assembly.GetTypes()
             .Select(type => (Type: type, Mark: type.GetCustomAttribute<PictureSetAttribute>()))
             .Where(set => set.Mark is not null)
             .OrderBy(set => set.Type.FullName, StringComparer.Ordinal)
-            .SelectMany(set => PictureSetAttribute.PicturesOf(set.Type).Select(picture => (set.Mark!.Folder, picture.Name, picture.Paint)));
+            .SelectMany(set => PictureSetAttribute.PicturesOf(ArtClass(set.Type)).Select(picture => (set.Mark!.Folder, picture.Name, picture.Paint)));
+
+    private const string KeptWhole =
+        "A trimmed program keeps the game's assembly whole (the desktop program roots it, as scene files name its "
+        + "components), so every marked art class is there with its All().";
+
+    [UnconditionalSuppressMessage("Trimming", "IL2068", Justification = KeptWhole)]
+    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
+    private static Type ArtClass(Type type) => type;
 
     /// <summary>The tiles, decorations, water and mist a land's levels add to its theme.</summary>
     private static IEnumerable<(string Name, Func<Picture> Paint)> LevelDressing(Theme theme) =>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Eggventure.Engine.Graphics;
 
 namespace Eggventure.Art;
@@ -15,7 +16,8 @@ internal sealed class PictureSetAttribute(string folder) : Attribute
     public string Folder { get; } = folder;
 
     /// <summary>The pictures a marked class lists.</summary>
-    public static IEnumerable<(string Name, Func<Picture> Paint)> PicturesOf(Type artClass) =>
+    public static IEnumerable<(string Name, Func<Picture> Paint)> PicturesOf(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type artClass) =>
         artClass.GetMethod(ListMethod, Type.EmptyTypes)?.Invoke(null, null) as IEnumerable<(string Name, Func<Picture> Paint)>
         ?? throw new InvalidOperationException(
             $"{artClass.Name} is marked as a picture set but has no static {ListMethod}() listing (name, paint) pairs");
