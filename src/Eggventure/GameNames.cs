@@ -58,7 +58,20 @@ public sealed class SceneNameAttribute : Attribute
 {
 }
 
-/// <summary>Sound effects played through the audio manager; each is defined in content/sounds/effects.json.</summary>
+/// <summary>
+/// Marks a constant that names a sound effect a component plays from its own list, so a test can check every such
+/// name is defined and in the list of every prefab that carries the component.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SoundNameAttribute : Attribute
+{
+}
+
+/// <summary>
+/// Sound effects played through the audio manager, which the main menu's sound list holds; each is defined in
+/// content/sounds/effects.json. An enemy with sounds of its own plays them on its own audio sources and names
+/// them where it plays them (see <see cref="SoundNameAttribute"/>), not here.
+/// </summary>
 public static class SoundNames
 {
     public const string CoinPick = "coinPick";
@@ -81,16 +94,6 @@ public static class SoundNames
     public const string GateOpen = "gateOpen";
     public const string KeyPick = "keyPick";
     public const string Pause = "pause";
-
-    // The bosses play these from their own lists, on their own audio sources, not through the audio manager.
-    public const string FoxRun = "foxRun";
-    public const string FoxTaunt = "foxTaunt";
-    public const string FoxLeap = "foxLeap";
-    public const string FoxGrowl = "foxGrowl";
-    public const string AttackCry = "attackCry";
-    public const string PowerAttack = "powerAttack";
-    public const string RuvoWarp = "ruvoWarp";
-    public const string RuvoSnort = "ruvoSnort";
 }
 
 /// <summary>Animator parameters the logic sets.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
@@ -91,6 +92,19 @@ internal sealed partial class SceneBuilder : IObjectLookup
     public void Defer(Action resolve) => _deferred.Add(resolve);
 
     public GameObject FindPrefab(string name, FileSite site) => _prefabs.Template(name, site);
+
+    /// <summary>
+    /// Built as a prefab file of its own would be, never into the scene: its paths stay inside it, and the field's
+    /// owner copies it when it needs one (an enemy's death effect: the shared puff in that enemy's colours).
+    /// </summary>
+    public GameObject MakeVariant(JsonElement instance)
+    {
+        var builder = new SceneBuilder(_file.File, runtime: null, _assets, _types, _prefabs);
+        var prefab = JsonKeys.Optional(instance, "prefab")!.Value.GetString()!;
+        var variant = builder.MakePrefabObject(instance, prefab);
+        builder.ResolveReferences();
+        return variant;
+    }
 
     /// <summary>
     /// The first segment names a top-level object of this file, else any object of this file, else a survivor of an
@@ -302,8 +316,7 @@ internal sealed partial class SceneBuilder : IObjectLookup
                 continue;
             }
             var componentSite = site.InComponent(componentName);
-            var component = target.Components.FirstOrDefault(c => c.GetType().Name == componentName)
-                ?? throw componentSite.Error($"override: object '{target.Name}' has no component '{componentName}'");
+            var component = OverriddenComponent(target, componentName, componentSite);
             var fields = JsonKeys.Expect(entry.Value, JsonValueKind.Object, "{fields}", componentSite);
             if (JsonKeys.Optional(fields, "enabled") is { } enabled)
             {
@@ -311,6 +324,28 @@ internal sealed partial class SceneBuilder : IObjectLookup
             }
             _values.ReadMembers(fields, component, componentSite, "enabled");
         }
+    }
+
+    /// <summary>
+    /// "Type" is the part's first component of that class, "Type#2" its second, and so on: an effect drawn by several
+    /// emitters on one object overrides each of them.
+    /// </summary>
+    private static Component OverriddenComponent(GameObject target, string key, FileSite site)
+    {
+        var hash = key.IndexOf('#');
+        var typeName = hash < 0 ? key : key[..hash];
+        var number = 1;
+        if (hash >= 0 && (!int.TryParse(key.AsSpan(hash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out number) || number < 1))
+        {
+            throw site.Error($"override: '{key}' is not a component's class name, or one with '#2', '#3' … for its second, third … of that class");
+        }
+        var ofType = target.Components.Where(c => c.GetType().Name == typeName).ToList();
+        if (ofType.Count == 0)
+        {
+            throw site.Error($"override: object '{target.Name}' has no component '{typeName}'");
+        }
+        return number <= ofType.Count ? ofType[number - 1]
+            : throw site.Error($"override: object '{target.Name}' has {ofType.Count} component(s) '{typeName}', not {number}");
     }
 
     private void OverrideObject(JsonElement json, GameObject target, FileSite site)

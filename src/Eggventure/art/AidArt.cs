@@ -8,6 +8,7 @@ namespace Eggventure.Art;
 /// What helps the hero across: the bouncy mushroom, the jump pad's squash and stretch, the floating log and the
 /// riding platform; and the small pieces the enemies' effects are made of (leaves, ripples, drops, shards, stars).
 /// </summary>
+[PictureSet("aids")]
 internal static class AidArt
 {
     private static readonly Color Cap = Hex("#E4483C");

@@ -1,11 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 using Eggventure.Engine.Graphics;
 using Eggventure.Engine.Graphics.Painting;
 
 namespace Eggventure.Art;
 
 /// <summary>
-/// Every picture of the game, painted in code. Pictures are grouped in folders the game loads by name;
-/// painting runs in parallel, one canvas per picture.
+/// Every picture of the game, painted in code: the picture sets the art classes mark as theirs, and each land's
+/// tiles, backdrops and dressing. Pictures are grouped in folders the game loads by name; painting runs in
+/// parallel, one canvas per picture.
 /// </summary>
 public static class ArtLibrary
 {
@@ -47,41 +50,9 @@ public static class ArtLibrary
 
     private static IEnumerable<ArtEntry> Catalogue()
     {
-        foreach (var (name, paint) in HeroArt.Frames())
+        foreach (var (folder, name, paint) in PictureSetsIn(typeof(ArtLibrary).Assembly))
         {
-            yield return new ArtEntry("hero", name, paint);
-        }
-        foreach (var (name, paint) in PickupArt.All())
-        {
-            yield return new ArtEntry("pickups", name, paint);
-        }
-        foreach (var (name, paint) in PropArt.All())
-        {
-            yield return new ArtEntry("props", name, paint);
-        }
-        foreach (var (name, paint) in CritterArt.All().Concat(FlyerArt.All()))
-        {
-            yield return new ArtEntry("enemies", name, paint);
-        }
-        foreach (var (name, paint) in FoxArt.All().Concat(RuvoArt.All()).Concat(BossFxArt.All()))
-        {
-            yield return new ArtEntry("bosses", name, paint);
-        }
-        foreach (var (name, paint) in StoryArt.All())
-        {
-            yield return new ArtEntry("story", name, paint);
-        }
-        foreach (var (name, paint) in TrapArt.All())
-        {
-            yield return new ArtEntry("hazards", name, paint);
-        }
-        foreach (var (name, paint) in AidArt.All())
-        {
-            yield return new ArtEntry("aids", name, paint);
-        }
-        foreach (var (name, paint) in IconArt.All())
-        {
-            yield return new ArtEntry("ui", name, paint);
+            yield return new ArtEntry(folder, name, paint);
         }
         foreach (var theme in Theme.All)
         {
@@ -99,6 +70,26 @@ public static class ArtLibrary
             }
         }
     }
+
+    /// <summary>
+    /// The pictures of every class of <paramref name="assembly"/> marked <see cref="PictureSetAttribute"/>, classes in
+    /// the order of their names, so the catalogue never depends on the order the build met the files in.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = KeptWhole)]
+    internal static IEnumerable<(string Folder, string Name, Func<Picture> Paint)> PictureSetsIn(Assembly assembly) =>
+        assembly.GetTypes()
+            .Select(type => (Type: type, Mark: type.GetCustomAttribute<PictureSetAttribute>()))
+            .Where(set => set.Mark is not null)
+            .OrderBy(set => set.Type.FullName, StringComparer.Ordinal)
+            .SelectMany(set => PictureSetAttribute.PicturesOf(ArtClass(set.Type)).Select(picture => (set.Mark!.Folder, picture.Name, picture.Paint)));
+
+    private const string KeptWhole =
+        "A trimmed program keeps the game's assembly whole (the desktop program roots it, as scene files name its "
+        + "components), so every marked art class is there with its All().";
+
+    [UnconditionalSuppressMessage("Trimming", "IL2068", Justification = KeptWhole)]
+    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
+    private static Type ArtClass(Type type) => type;
 
     /// <summary>The tiles, decorations, water and mist a land's levels add to its theme.</summary>
     private static IEnumerable<(string Name, Func<Picture> Paint)> LevelDressing(Theme theme) =>

@@ -9,6 +9,7 @@ namespace Eggventure.Art;
 /// What the boss fights are made of besides the bosses: the fox's slash, Ruvo's power dome and warp smoke,
 /// the arena's spike beds, torches and banners, the lair's lava, crystals and embers.
 /// </summary>
+[PictureSet("bosses")]
 internal static class BossFxArt
 {
     private static readonly Color Iron = Hex("#4A4460");

@@ -39,6 +39,7 @@ internal sealed record HogPose
 /// The ground enemies: a red crab with stalked eyes and big claws, and a dark wild hog with tusks and a bristling
 /// mane. Each frame is one pose of the same parts, standing on the same pixel row.
 /// </summary>
+[PictureSet("enemies")]
 internal static class CritterArt
 {
     private const int CrabWidth = 208;

@@ -9,6 +9,7 @@ namespace Eggventure.Art;
 /// The enemies that leave the ground: a purple stinging butterfly, a piranha-like fish and a floating jelly with a
 /// ring of spikes. The butterfly and the fish face right, the way they move.
 /// </summary>
+[PictureSet("enemies")]
 internal static class FlyerArt
 {
     private static readonly Color WingTop = Hex("#B98CFF");

@@ -42,6 +42,7 @@ internal sealed record FoxPose
 /// The fox boss: a sly red fox with a cream chest, dark socks, a huge white-tipped tail and a tattered purple
 /// scarf, the hero's rival. Every frame is one pose of the same parts standing on the same pixel row.
 /// </summary>
+[PictureSet("bosses")]
 internal static class FoxArt
 {
     public const int Width = 400;

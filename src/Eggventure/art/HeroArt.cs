@@ -35,6 +35,7 @@ internal sealed record HeroPose
 /// The hero, a round brave chick facing right. Every frame is built from the same parts moved by a
 /// <see cref="HeroPose"/>, and the soles always rest on the same pixel row so animation never jitters.
 /// </summary>
+[PictureSet("hero")]
 internal static class HeroArt
 {
     public const int Width = 224;
@@ -63,7 +64,7 @@ internal static class HeroArt
 
     public static float PivotY => (Ground + OutlineWidth / 2f) / Height;
 
-    public static IEnumerable<(string Name, Func<Picture> Paint)> Frames()
+    public static IEnumerable<(string Name, Func<Picture> Paint)> All()
     {
         for (var i = 0; i < 4; i++)
         {

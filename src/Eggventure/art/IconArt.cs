@@ -6,6 +6,7 @@ using static Eggventure.Art.ArtKit;
 namespace Eggventure.Art;
 
 /// <summary>Interface icons and backgrounds: white glyphs with a soft shadow, coloured ones outlined like the pickups.</summary>
+[PictureSet("ui")]
 internal static class IconArt
 {
     private const int Size = 128;

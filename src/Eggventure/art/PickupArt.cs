@@ -6,6 +6,7 @@ using static Eggventure.Art.ArtKit;
 namespace Eggventure.Art;
 
 /// <summary>Things the hero collects and the little effects around them.</summary>
+[PictureSet("pickups")]
 internal static class PickupArt
 {
     private const int EggWidth = 96;

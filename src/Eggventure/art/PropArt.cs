@@ -9,6 +9,7 @@ namespace Eggventure.Art;
 /// Level pieces the hero meets on the way: the gate, the finish flag, the checkpoint flags, the jump pad and the
 /// signpost.
 /// </summary>
+[PictureSet("props")]
 internal static class PropArt
 {
     private static readonly Color IronLight = Hex("#6E6288");

@@ -40,6 +40,7 @@ internal sealed record RuvoPose
 /// Ruvo, the brute of the arena: a hulking horned beast in purple fur with stone shoulder plates, huge fists,
 /// tusks and a rune on its chest that burns before its power attack. Drawn facing right, standing on one row.
 /// </summary>
+[PictureSet("bosses")]
 internal static class RuvoArt
 {
     public const int Width = 448;

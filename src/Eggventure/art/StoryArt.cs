@@ -10,6 +10,7 @@ namespace Eggventure.Art;
 /// setting off) and the closing story's three (the fox fleeing, the way home, the full nest). Each is a wide
 /// picture painted from the same characters as the game, with their own poses.
 /// </summary>
+[PictureSet("story")]
 internal static class StoryArt
 {
     public const int Width = 960;

@@ -9,6 +9,7 @@ namespace Eggventure.Art;
 /// The hazards that act on their own: the mortar and its bomb, the stone totem that spits thorns, the cannon plant
 /// and its seed, the falling crusher on its chain and the crystal spike.
 /// </summary>
+[PictureSet("hazards")]
 internal static class TrapArt
 {
     private static readonly Color Wood = Hex("#B07A48");

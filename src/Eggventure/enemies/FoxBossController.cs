@@ -21,6 +21,12 @@ public sealed class FoxBossController : ChargingEnemy, IReportedEnemy
     /// <summary>From this horizontal speed on the fox's running sound plays.</summary>
     public const float RunSoundSpeed = 10f;
 
+    // The fox's own sounds, from its own list.
+    [SoundName] public const string RunSound = "foxRun";
+    [SoundName] public const string TauntSound = "foxTaunt";
+    [SoundName] public const string LeapSound = "foxLeap";
+    [SoundName] public const string GrowlSound = "foxGrowl";
+
     private sealed class RunValues
     {
         public FoxBossController? instance;
@@ -83,7 +89,7 @@ public sealed class FoxBossController : ChargingEnemy, IReportedEnemy
         var speedNow = rb is null ? 0f : MathF.Abs(rb.Velocity.X);
         if (speedNow >= RunSoundSpeed)
         {
-            playFXSound(SoundNames.FoxRun);
+            playFXSound(RunSound);
         }
         anim?.SetFloat(AnimatorParams.Velocity, speedNow);
         // A paused frame runs no physics step: a push given then would pile up and fling the fox on resuming.

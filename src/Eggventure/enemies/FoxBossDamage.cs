@@ -99,7 +99,7 @@ public sealed class FoxBossDamage : Component
         anim?.SetBool(AnimatorParams.IsJumping, jumping);
         if (taunting)
         {
-            InstanceLookup.Of(FoxBossController.Instance)?.playFXSound(SoundNames.FoxTaunt);
+            InstanceLookup.Of(FoxBossController.Instance)?.playFXSound(FoxBossController.TauntSound);
         }
         // Set once a frame: switched on exactly in the frames in which a jump attack runs.
         if (jumpCollider is not null)

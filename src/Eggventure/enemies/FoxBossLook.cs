@@ -63,7 +63,7 @@ public sealed class FoxBossLook : Component
         if (freshLeap)
         {
             seenMoveEnd = moves.moveEndTime;
-            controller.playFXSound(SoundNames.FoxLeap);
+            controller.playFXSound(FoxBossController.LeapSound);
         }
         if (wanted != shown || freshLeap)
         {
@@ -98,7 +98,7 @@ public sealed class FoxBossLook : Component
     {
         if (state == Alert && shown != Alert)
         {
-            controller!.playFXSound(SoundNames.FoxGrowl);
+            controller!.playFXSound(FoxBossController.GrowlSound);
         }
         shown = state;
         anim!.Play(state);

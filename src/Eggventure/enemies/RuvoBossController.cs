@@ -21,6 +21,12 @@ public sealed class RuvoBossController : ChargingEnemy, IReportedEnemy
     /// <summary>A teleport to the hero's right must land at least this far left of the arena's end.</summary>
     public const float EndLimitMargin = 5f;
 
+    // Ruvo's own sounds, from its own list.
+    [SoundName] public const string AttackCrySound = "attackCry";
+    [SoundName] public const string PowerAttackSound = "powerAttack";
+    [SoundName] public const string WarpSound = "ruvoWarp";
+    [SoundName] public const string SnortSound = "ruvoSnort";
+
     private sealed class Holder
     {
         public RuvoBossController? instance;
@@ -124,7 +130,7 @@ public sealed class RuvoBossController : ChargingEnemy, IReportedEnemy
     public void playFXSound(string name)
     {
         var source = BossSounds.sourceOf(sounds, name);
-        if (source is null || (name == SoundNames.PowerAttack && source.IsPlaying))
+        if (source is null || (name == PowerAttackSound && source.IsPlaying))
         {
             return;
         }

@@ -55,7 +55,7 @@ public sealed class RuvoBossDamage : Component
         }
         anim?.SetBool(AnimatorParams.IsAttacking, true);
         anim?.SetBool(AnimatorParams.IsChasing, false);
-        InstanceLookup.Of(RuvoBossController.Instance)?.playFXSound(SoundNames.AttackCry);
+        InstanceLookup.Of(RuvoBossController.Instance)?.playFXSound(RuvoBossController.AttackCrySound);
         attackChargeTime = Time.time + attackStartTime;
     }
 
@@ -67,7 +67,7 @@ public sealed class RuvoBossDamage : Component
         }
         if (attackChargeTime <= Time.time)
         {
-            InstanceLookup.Of(RuvoBossController.Instance)?.playFXSound(SoundNames.PowerAttack);
+            InstanceLookup.Of(RuvoBossController.Instance)?.playFXSound(RuvoBossController.PowerAttackSound);
             hitZone?.SetActive(true);
         }
         insideTrigger = true;

@@ -106,11 +106,11 @@ public sealed class RuvoBossLook : Component
     {
         if (state == Warp)
         {
-            controller!.playFXSound(SoundNames.RuvoWarp);
+            controller!.playFXSound(RuvoBossController.WarpSound);
         }
         if (state == Alert)
         {
-            controller!.playFXSound(SoundNames.RuvoSnort);
+            controller!.playFXSound(RuvoBossController.SnortSound);
         }
         if (state == Slam)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Eggventure.Enemies;
 using Eggventure.Engine;
 using Eggventure.Engine.Animation;
+using Eggventure.Engine.Graphics;
 using Eggventure.Engine.Physics;
 using Eggventure.Engine.Scenes;
 using Eggventure.Level;
@@ -14,13 +15,40 @@ namespace Eggventure.Tests.Enemies;
 /// <summary>The enemies, hazards and jump aids as their prefab files make them.</summary>
 public sealed class EnemyPrefabTests
 {
-    public static readonly TheoryData<string> Prefabs = new()
+    /// <summary>What stands in a level without hurting anyone or reporting itself, checked with the rest.</summary>
+    private static readonly string[] Companions = ["Torch"];
+
+    /// <summary>
+    /// Every prefab that hurts, can be hurt or reports itself, every prefab those name for code to copy (shots,
+    /// puffs, a boss's fall), and the companions: found in the content, so a new kind is checked without a line here.
+    /// </summary>
+    public static TheoryData<string> Prefabs()
     {
-        "Crab", "WildHog", "Butterfly", "Fish", "Floater", "Cannon", "SpikeShooter", "SpikeShooterRight", "CannonPlant",
-        "CannonBall", "SpikeLeft", "SpikeRight", "PlantSeed", "FallingTrap", "CrystalSpike", "JumpPad", "Mushroom", "Log",
-        "RidingPlatform", "EnemyPoof", "CrabPoof", "HogPoof", "SplashPoof",
-        "FoxBoss", "FoxSlashLeft", "FoxSlashRight", "FoxDefeat", "RuvoBoss", "RuvoDefeat", "WarpPuff", "SpikeBed", "LairTrap", "Torch",
-    };
+        using var runtime = RealContent.Runtime(new CodeSceneSource());
+        var names = SceneCatalog.PrefabNames(ContentLocator.Find());
+        var byTemplate = names.ToDictionary(name => runtime.Assets.FindTemplate(name)!, name => name);
+        var kinds = byTemplate.Keys.Where(IsEnemyKind).ToList();
+        var copied = kinds.SelectMany(NamedTemplates).Where(byTemplate.ContainsKey).Select(t => byTemplate[t]);
+        return new TheoryData<string>(kinds.Select(t => byTemplate[t]).Concat(copied).Concat(Companions).Distinct().Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>Every prefab whose enemy leaves a death effect behind.</summary>
+    public static TheoryData<string> Killable()
+    {
+        using var runtime = RealContent.Runtime(new CodeSceneSource());
+        return new TheoryData<string>(SceneCatalog.PrefabNames(ContentLocator.Find())
+            .Where(name => runtime.Assets.FindTemplate(name)!.GetComponentsInChildren<EnemyHealth>(includeInactive: true).Any()));
+    }
+
+    private static bool IsEnemyKind(GameObject template) =>
+        template.GetComponentsInChildren<Component>(includeInactive: true).Any(c => c is IReportedEnemy or EnemyDamage or EnemyHealth);
+
+    /// <summary>The templates the components of <paramref name="template"/> hold for code to copy.</summary>
+    private static IEnumerable<GameObject> NamedTemplates(GameObject template) =>
+        template.GetComponentsInChildren<Component>(includeInactive: true)
+            .SelectMany(c => c.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+                .Where(f => f.FieldType == typeof(GameObject)).Select(f => f.GetValue(c) as GameObject))
+            .OfType<GameObject>().Where(o => o.Transform.Parent is null && o.Runtime is null);
 
     /// <summary>A floor at y = 0, the hero from his prefab at <paramref name="heroAt"/> and <paramref name="place"/> for the rest.</summary>
     private static GameRuntime Level(Vector2 heroAt, Action<GameRuntime> place)
@@ -94,6 +122,29 @@ public sealed class EnemyPrefabTests
         Assert.Equal("run", charge.CurrentState);
         Assert.True(charge.X < -1f, $"the crab should run at the hero, runs at {charge.X}");
         Assert.True(hero.health < ManagerScript.NewGameMaxHealth, "the crab should have reached the hero");
+    }
+
+    [Theory]
+    [MemberData(nameof(Killable))]
+    public void Every_killable_enemy_leaves_its_death_effect_which_bursts_and_clears_away(string prefab)
+    {
+        using var runtime = Level(new Vector2(-50, 0), run => Place(run, prefab, 0f));
+        var health = runtime.FindComponent<EnemyHealth>()!;
+        var effect = health.deathFX!;
+        var lasts = effect.GetComponent<Destroyer>()?.aliveTime;
+        Run(runtime, 0.1);
+
+        health.makeDead();
+        Run(runtime, 0.1);
+        var left = runtime.FindObject(effect.Name);
+        var shown = left?.GetComponentsInChildren<ParticleEmitter>().Sum(e => e.ParticleCount);
+        Run(runtime, (lasts ?? 0f) + 0.5);
+
+        Assert.NotNull(lasts);
+        Assert.NotNull(left);
+        Assert.True(shown > 0, $"the death effect of the {prefab} should burst");
+        Assert.True(left!.IsDestroyed, $"the death effect of the {prefab} should remove itself after {lasts} s");
+        Assert.Empty(runtime.Logger.Warnings);
     }
 
     [Fact]

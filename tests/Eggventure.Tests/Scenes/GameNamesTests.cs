@@ -29,7 +29,36 @@ public class GameNamesTests
     public void Every_sound_effect_the_code_names_is_defined()
     {
         var effects = Effects();
+        var ownSounds = OwnSounds.NamedIn(typeof(SoundNames).Assembly).ToList();
+        Assert.NotEmpty(ownSounds);
         Assert.All(ConstantsOf(typeof(SoundNames)), name => Assert.Contains(name, effects));
+        Assert.All(ownSounds, own => Assert.True(effects.Contains(own.Name), $"{own.Type.Name} plays '{own.Name}', which content/sounds/effects.json does not define"));
+    }
+
+    /// <summary>Whoever plays a sound through the audio manager finds it there: the main menu's list holds each.</summary>
+    [Fact]
+    public void The_main_menus_sound_list_holds_every_sound_played_through_the_manager()
+    {
+        using var runtime = RealContent.Runtime(new CodeSceneSource());
+        runtime.LoadFirstScene(SceneNames.MainMenu);
+
+        var listed = AudioManagerScript.Instance!.sounds.Select(s => s.name).ToHashSet();
+        Assert.All(ConstantsOf(typeof(SoundNames)), name => Assert.True(listed.Contains(name), $"the main menu's AudioManager does not list '{name}'"));
+    }
+
+    /// <summary>An enemy with sounds of its own names them in its code and lists them in its prefab; none is missing there.</summary>
+    [Fact]
+    public void Every_component_with_sounds_of_its_own_finds_each_it_names_in_its_prefabs_list()
+    {
+        using var runtime = RealContent.Runtime(new CodeSceneSource());
+        var carriers = SceneCatalog.PrefabNames(Content)
+            .SelectMany(name => runtime.Assets.FindTemplate(name)!.GetComponentsInChildren<Component>(includeInactive: true).Select(c => (Prefab: name, Component: c)))
+            .Where(found => OwnSounds.NamedBy(found.Component.GetType()).Any())
+            .ToList();
+
+        Assert.Contains(carriers, found => found.Component is Eggventure.Enemies.FoxBossController);
+        Assert.All(carriers, found => Assert.True(!OwnSounds.MissingFrom(found.Component).Any(),
+            $"prefab {found.Prefab}: {found.Component.GetType().Name}'s sounds lack {string.Join(", ", OwnSounds.MissingFrom(found.Component))}"));
     }
 
     [Fact]

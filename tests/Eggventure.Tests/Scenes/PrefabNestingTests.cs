@@ -87,6 +87,38 @@ public sealed class PrefabNestingTests : IDisposable
         Assert.Equal("Label", runtime.Assets.FindTemplate("Button")!.Transform.GetChild(0).GameObject.Name);
     }
 
+    [Fact]
+    public void A_field_holds_a_variant_written_in_place_as_a_template_of_its_own_outside_the_scene()
+    {
+        using var runtime = _content.Prefab("Button", Button)
+            .Prefab("Spawner", """
+                { "components": [ { "type": "ProbeMover",
+                    "eggPrefab": { "prefab": "Button", "name": "RedButton", "override": { "Label/ProbeTarget": { "sortingOrder": 4 } } } } ] }
+                """)
+            .Scene("Level", """{ "objects": [ { "prefab": "Spawner" } ] }""")
+            .Runtime();
+        runtime.LoadFirstScene("Level");
+
+        var variant = runtime.FindObject("Spawner")!.GetComponent<ProbeMover>()!.eggPrefab!;
+        var copy = runtime.Instantiate(variant);
+        Assert.Equal(("RedButton", 4), (variant.Name, variant.Transform.Find("Label")!.GameObject.GetComponent<ProbeTarget>()!.sortingOrder));
+        Assert.Null(variant.Runtime);
+        Assert.Equal(4, copy.Transform.Find("Label")!.GameObject.GetComponent<ProbeTarget>()!.sortingOrder);
+        Assert.Equal(2, runtime.Assets.FindTemplate("Button")!.Transform.Find("Label")!.GameObject.GetComponent<ProbeTarget>()!.sortingOrder);
+    }
+
+    [Fact]
+    public void An_override_reaches_the_second_component_of_a_class_by_its_number()
+    {
+        using var runtime = _content
+            .Prefab("Twin", """{ "components": [ { "type": "ProbeTarget", "sortingOrder": 1 }, { "type": "ProbeTarget", "sortingOrder": 2 } ] }""")
+            .Scene("Level", """{ "objects": [ { "prefab": "Twin", "override": { "ProbeTarget#2": { "sortingOrder": 7 }, "ProbeTarget": { "sortingOrder": 5 } } } ] }""")
+            .Runtime();
+        runtime.LoadFirstScene("Level");
+
+        Assert.Equal([5, 7], runtime.FindObject("Twin")!.GetComponents<ProbeTarget>().Select(t => t.sortingOrder));
+    }
+
     [Theory]
     [InlineData("A", """{ "children": [ { "prefab": "A" } ] }""", null, "content/prefabs/A.json: object 'A/A': prefab 'A' would contain itself: A → A")]
     [InlineData("A", """{ "children": [ { "prefab": "B", "name": "Inner" } ] }""", """{ "prefab": "A" }""",
@@ -112,6 +144,12 @@ public sealed class PrefabNestingTests : IDisposable
         "content/scenes/Level.json: object 'Button/Label': unknown key 'postion' in an object override")]
     [InlineData("""{ "prefab": "Button", "override": { "Label/GameObject": { "name": "A/B" } } }""",
         "content/scenes/Level.json: object 'Button/Label', field 'name': expected a name without '/'")]
+    [InlineData("""{ "prefab": "Button", "override": { "Label/ProbeTarget#2": { "sortingOrder": 1 } } }""",
+        "content/scenes/Level.json: object 'Button', component 'ProbeTarget#2': override: object 'Label' has 1 component(s) 'ProbeTarget', not 2")]
+    [InlineData("""{ "prefab": "Button", "override": { "ProbeTarget#two": { "sortingOrder": 1 } } }""",
+        "content/scenes/Level.json: object 'Button', component 'ProbeTarget#two': override: 'ProbeTarget#two' is not a component's class name")]
+    [InlineData("""{ "prefab": "Button", "components": [ { "type": "ProbeMover", "eggPrefab": { "prefab": "Button", "override": { "Nowhere/ProbeTarget": {} } } } ] }""",
+        "content/scenes/Level.json: object 'Button': part 'Nowhere': 'Button' has no child 'Nowhere'")]
     [InlineData("""{ "prefab": "Button", "override": { "Label/ProbeTarget": { "enabled": 1 } } }""",
         "content/scenes/Level.json: object 'Button', component 'ProbeTarget', field 'enabled': expected true or false, got 1")]
     public void Mistakes_in_added_parts_and_object_overrides_are_named(string instance, string expected)
