@@ -55,7 +55,9 @@ internal sealed class ScenePreparer
     private HashSet<string> _wanted = new(StringComparer.Ordinal);
     private string[]? _ahead;
     private string[] _neighbours = [];
+    private bool _sceneLeftBehind;
     private Task? _releasing;
+    private Task? _preparing;
     private Task? _warming;
 
     public ScenePreparer(string contentDirectory, string? dataDirectory)
@@ -87,13 +89,12 @@ internal sealed class ScenePreparer
             Remember(previous, NextScenesExtension, [scene]);
         }
         _scene = scene;
+        _sceneLeftBehind = true;
         // Frame numbers count painted frames; this scene's first is the next one.
         _sceneShownFrame = frame + 1;
         _evictAtFrame = frame + EvictAfterFrames;
         _wanted = new HashSet<string>(PicturesOf(scene), StringComparer.Ordinal);
-        // The cache folder can be edited by hand, so a remembered scene must still be a plain scene name.
-        _neighbours = Remembered(scene, NextScenesExtension).Where(Engine.Scenes.SceneCatalog.IsPlainName).Concat(Mentions(scene).Scenes)
-            .Where(n => n != scene).Distinct().Take(NeighboursPrepared).ToArray();
+        _neighbours = NextScenes(scene, Remembered(scene, NextScenesExtension), Mentions(scene).Scenes);
         var ahead = _neighbours.SelectMany(PicturesOf).Where(n => !_wanted.Contains(n)).Distinct().ToArray();
         _wanted.UnionWith(ahead);
         _ahead = ahead;
@@ -101,7 +102,7 @@ internal sealed class ScenePreparer
 
     /// <summary>
     /// Once a frame: drops textures that are not wanted when it is time, and once the scene is settled on screen
-    /// gives painting's scratch memory back, then starts on the next scenes' pictures.
+    /// starts on the next scenes' pictures and gives the memory that took back when all of it is done.
     /// </summary>
     public void Tick(long frame, TextureCache textures)
     {
@@ -111,25 +112,45 @@ internal sealed class ScenePreparer
             textures.Evict(_sceneShownFrame, _wanted);
             Task.Run(NativeHeap.Trim);
         }
-        if (frame - _sceneShownFrame < QuietAfterFrames || _releasing is { IsCompleted: false })
+        var step = PreparationSchedule.Next(new PreparationState(
+            Settled: frame - _sceneShownFrame >= QuietAfterFrames,
+            Releasing: _releasing is { IsCompleted: false },
+            Preparing: _preparing is { IsCompleted: false },
+            Uploading: !_painted.IsEmpty || !_decoded.IsEmpty,
+            WarmingUp: _warming is { IsCompleted: false },
+            HasPaintingMemory: GameAssets.HasPaintingMemory,
+            SceneLeftBehind: _sceneLeftBehind,
+            AheadWaiting: _ahead is not null));
+        if (step == PreparationStep.Release)
         {
-            return;
-        }
-        if (GameAssets.HasPaintingMemory)
-        {
+            _sceneLeftBehind = false;
             _releasing = Task.Run(() =>
             {
                 GameAssets.ReleasePaintingMemory();
                 NativeHeap.Trim();
             });
         }
-        else if (_ahead is { } ahead)
+        else if (step == PreparationStep.PrepareAhead)
         {
-            // The next scenes are painted only now, after the first scene's painting memory went back: one peak at a time.
+            var ahead = _ahead!;
             _ahead = null;
             Prepare(ahead);
             WarmUp(_neighbours);
         }
+    }
+
+    /// <summary>
+    /// The scenes to prepare after <paramref name="scene"/>: the one it has always led to, then those its file names.
+    /// A scene that has led to several (a level's finish screen leads to whichever level comes next) is a crossroads
+    /// where the game's state picks the way, so what followed it before is no guide: preparing those would paint and
+    /// keep the pictures of levels already left, and not the next one's.
+    /// </summary>
+    internal static string[] NextScenes(string scene, IReadOnlyList<string> remembered, IEnumerable<string> mentioned)
+    {
+        // The cache folder can be edited by hand, so a remembered scene must still be a plain scene name.
+        var followed = remembered.Where(Engine.Scenes.SceneCatalog.IsPlainName).Where(n => n != scene).Distinct().ToArray();
+        return (followed.Length == 1 ? followed : []).Concat(mentioned)
+            .Where(n => n != scene).Distinct().Take(NeighboursPrepared).ToArray();
     }
 
     /// <summary>Writes down what the scene on screen drew, so the next start knows.</summary>
@@ -188,17 +209,12 @@ internal sealed class ScenePreparer
     private void Prepare(IReadOnlyList<string> names)
     {
         var painted = names.Where(GameAssets.IsPictureName).ToArray();
-        if (painted.Length > 0)
-        {
-            GameAssets.PaintAhead(painted, BackgroundThreads).ContinueWith(
-                _ => Array.ForEach(painted, n => _painted.Enqueue(GameAssets.Painted(n))), TaskScheduler.Default);
-        }
+        var painting = painted.Length == 0 ? Task.CompletedTask : GameAssets.PaintAhead(painted, BackgroundThreads).ContinueWith(
+            _ => Array.ForEach(painted, n => _painted.Enqueue(GameAssets.Painted(n))), TaskScheduler.Default);
         var files = names.Where(n => !GameAssets.IsPictureName(n)).Select(n => _assets?.FindPicture(n))
             .OfType<Picture>().Where(p => p.SourceFile is not null).ToArray();
-        if (files.Length > 0)
-        {
-            Task.Run(() => Decode(files));
-        }
+        var decoding = files.Length == 0 ? Task.CompletedTask : Task.Run(() => Decode(files));
+        _preparing = Task.WhenAll(painting, decoding);
     }
 
     private void Decode(Picture[] files)
