@@ -145,4 +145,30 @@ public class OpaqueCoverTests
         var (gapped, gappedFrame) = Planned([Box(610, 50), .. GroundRow(600, 10, gapAt: 640f)]);
         Assert.Equal(CoverVerdict.Paint, Verdict(gapped, gappedFrame, 0, out _));
     }
+
+    [Fact]
+    public void Planning_a_steady_frame_allocates_nothing()
+    {
+        var sky = Drawn(Hills(40), new Vector2(0, 0), new Vector2(1280, 720));
+        var frame = new List<DrawCommand> { sky, Box(610, 50) };
+        frame.AddRange(GroundRow(600, 10));
+        frame.AddRange(GroundRow(500, 10, gapAt: 640f));
+        var textures = Textures();
+        var known = frame.Where(c => c.Picture is not null).Select(c => c.Picture!).Distinct().ToDictionary(p => p, textures);
+        Func<Picture, PictureTexture> lookup = picture => known[picture];
+        var cover = new OpaqueCover();
+        cover.Plan(frame, lookup, Screen);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            cover.Plan(frame, lookup, Screen);
+            for (var c = 0; c < frame.Count; c++)
+            {
+                cover.Judge(OpaqueCover.Extent(frame[c], Screen), c, out _, out _);
+            }
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
