@@ -116,6 +116,7 @@ public static class GameProgram
             preparer = new ScenePreparer(content, options.ResolveDataDirectory());
             preparer.PaintFirst(options.Scene is { } first ? [SceneNames.MainMenu, first] : [SceneNames.MainMenu]);
             GameAssets.LoadSoundsAhead(content, options.ResolveDataDirectory());
+            CompileFirstSceneAhead(content);
             window = WindowHost.TryOpen(message => error.WriteLine($"eggventure: {message}"));
             if (window is null)
             {
@@ -192,6 +193,24 @@ public static class GameProgram
             return Stopped(runtime, e, error);
         }
     }
+
+    /// <summary>
+    /// Builds the main menu once in a throwaway run on a spare core while the window opens (the main thread waits on
+    /// the window system then): setting the game up and building its first scene is mostly compiling their code,
+    /// which the real run then finds done.
+    /// </summary>
+    private static void CompileFirstSceneAhead(string content) => _ = Task.Run(() =>
+    {
+        try
+        {
+            GameSetup.WarmUp(content, [SceneNames.MainMenu]);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Only a head start: the real run does whatever this could not.
+        }
+        GameAssets.RequestMemoryRelease();
+    });
 
     /// <summary>
     /// A headless run paints its pictures too (a scene reads their sizes as it is built), and used to wait for each one

@@ -17,9 +17,6 @@ internal sealed class WindowHost : IGameWindow, IDisposable
     private const string Title = "Eggventure";
     private const string IconPicture = "logo_egg";
 
-    /// <summary>How many game frames (steps) a new scene takes to fade in from black.</summary>
-    private const int FadeFrames = 18;
-
     /// <summary>Even a still frame is painted this often, in case something covered the window and left marks.</summary>
     private const double KeepAliveSeconds = 0.5;
 
@@ -40,10 +37,7 @@ internal sealed class WindowHost : IGameWindow, IDisposable
     private readonly WindowFocusWatch _focus = new();
     private bool _hasIcon;
     private bool _measuring;
-    private Scene? _shownScene;
-    private long _sceneShownAtFrame;
-    private bool _fading = true;
-    private int _scenesShown;
+    private readonly SceneFade _fade = new();
     private long _passStart;
     private long _lastPaint;
     private GameRuntime? _polledRuntime;
@@ -203,8 +197,8 @@ internal sealed class WindowHost : IGameWindow, IDisposable
         var presence = Presence();
         var paint = Present(presence, screenshotPath);
         var drawEnd = _clock.Now;
-        _perf?.EndPass(Seconds(drawStart - _passStart), Seconds(drawEnd - drawStart), paint, sceneChanged, bright: !_fading);
-        if (sceneChanged && _scenesShown > 1)
+        _perf?.EndPass(Seconds(drawStart - _passStart), Seconds(drawEnd - drawStart), paint, sceneChanged, bright: !_fade.Fading);
+        if (sceneChanged && _fade.ScenesShown > 1)
         {
             // The pass that switched: the old scene's last update, the new one's build, start and first drawing.
             runtime.Logger.Info($"{runtime.ActiveScene.Name}: first frame after the switch in {Seconds(drawEnd - _passStart) * 1000:0} ms");
@@ -221,7 +215,7 @@ internal sealed class WindowHost : IGameWindow, IDisposable
     private bool BuildFrame(GameRuntime runtime)
     {
         _drawer.Build(runtime, _drawList);
-        var sceneChanged = AddSceneFade(runtime.ActiveScene, runtime.Clock.FrameCount);
+        var sceneChanged = _fade.AddTo(_drawList, runtime.ActiveScene, runtime.Clock.FrameCount);
         _soundProgress?.AddTo(_drawList);
         if (sceneChanged)
         {
@@ -287,29 +281,6 @@ internal sealed class WindowHost : IGameWindow, IDisposable
     }
 
     private double Seconds(long ticks) => ticks / (double)_clock.Frequency;
-
-    /// <summary>
-    /// Every scene arrives out of black; counted in game frames, so the fade takes as long at any display rate and
-    /// scripted runs look the same each time.
-    /// </summary>
-    private bool AddSceneFade(Scene scene, long frame)
-    {
-        var changed = !ReferenceEquals(scene, _shownScene);
-        if (changed)
-        {
-            _scenesShown++;
-            _shownScene = scene;
-            _sceneShownAtFrame = frame;
-        }
-        var alpha = 1f - (frame - _sceneShownAtFrame) / (float)FadeFrames;
-        _fading = alpha > 0f;
-        if (_fading)
-        {
-            _drawList.Ui.Add(DrawCommand.Rectangle(DrawShape.Rect, Vector2.Zero, new Vector2(DrawList.ReferenceWidth, DrawList.ReferenceHeight),
-                Vector2.Zero, new Engine.Graphics.Color(0, 0, 0, alpha)));
-        }
-        return changed;
-    }
 
     /// <summary>The window gets its icon once the icon is painted, which happens while the first scene is made.</summary>
     private void SetIconOnce()

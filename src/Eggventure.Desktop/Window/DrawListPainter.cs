@@ -19,9 +19,6 @@ internal sealed class DrawListPainter : IDisposable
     private const float TextSpacing = 0f;
     private const int StackTextBytes = 1024;
 
-    /// <summary>Leaving blending off costs two draw calls; an opaque picture at least this large (reference px²) repays them.</summary>
-    private const float UnblendedArea = DrawList.ReferenceWidth * DrawList.ReferenceHeight / 4f;
-
     /// <summary>Positions this close to a copy's edge count as on it (float noise in scrolled texture offsets).</summary>
     private const float EdgeEpsilon = 1e-4f;
 
@@ -34,17 +31,23 @@ internal sealed class DrawListPainter : IDisposable
     private readonly TextureCache _textures;
     private readonly ShapeTextures _shapes = new();
     private readonly StaticLayers _layers = new();
+    private readonly OpaqueCover _cover = new();
+    private readonly Func<Picture, PictureTexture> _textureOf;
     private readonly List<DrawCommand> _frame = new(2048);
     private readonly Action<DrawCommand> _paintOne;
     private readonly Dictionary<(string Text, int Width, int Size), string[]> _wrapped = new();
     private readonly Font _font;
     private float _screenScale = 1f;
+    private Viewport _viewport;
+    private WindowRows _scissorRows;
+    private bool _blending = true;
 
     public DrawListPainter(Font font, Func<string, IReadOnlyList<Picture>>? atlasMembers = null)
     {
         _font = font;
         _textures = new TextureCache(atlasMembers);
         _paintOne = command => Paint(command);
+        _textureOf = _textures.Get;
     }
 
     public TextureCache Textures => _textures;
@@ -52,29 +55,38 @@ internal sealed class DrawListPainter : IDisposable
     public void Paint(DrawList list, Viewport viewport)
     {
         _screenScale = viewport.Scale;
+        _viewport = viewport;
         _textures.Frame++;
         CollectVisible(list);
         var (keepFrom, keepTo) = _layers.Plan(_frame);
-        if (keepTo > keepFrom && !_layers.Holds(keepFrom, keepTo, viewport))
+        var keeps = keepTo > keepFrom;
+        if (keeps && !_layers.Holds(keepFrom, keepTo, viewport))
         {
             _layers.Render(_frame, keepFrom, keepTo, viewport, _paintOne);
         }
+        _cover.Plan(_frame, _textureOf, viewport);
         ClearTo(list.Background.ToRaylib(), viewport);
         var corner = StaticLayers.Corner(viewport);
         var camera = new Camera2D { Offset = corner, Target = Vector2.Zero, Rotation = 0f, Zoom = viewport.Scale };
-        Raylib.BeginScissorMode((int)corner.X, (int)corner.Y,
-            (int)MathF.Ceiling(DrawList.ReferenceWidth * viewport.Scale), (int)MathF.Ceiling(DrawList.ReferenceHeight * viewport.Scale));
+        UseRows(OpaqueCover.ViewRows(viewport));
         Raylib.BeginMode2D(camera);
-        PaintRange(0, keepTo > keepFrom ? keepFrom : _frame.Count);
-        if (keepTo > keepFrom)
+        PaintRange(0, keeps ? keepFrom : _frame.Count);
+        if (keeps)
         {
             Raylib.EndMode2D();
-            _layers.Draw(viewport);
+            var verdict = _cover.Judge(OpaqueCover.ViewRows(viewport), keepTo - 1, out var above, out var below);
+            foreach (var rows in Parts(verdict, above, below, OpaqueCover.ViewRows(viewport)))
+            {
+                UseRows(rows);
+                _layers.Draw(viewport);
+            }
+            UseRows(OpaqueCover.ViewRows(viewport));
             Raylib.BeginMode2D(camera);
             PaintRange(keepTo, _frame.Count);
         }
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
+        _scissorRows = WindowRows.None;
     }
 
     /// <summary>The frame's commands on the reference screen, in drawing order, without those that cannot be seen.</summary>
@@ -99,12 +111,68 @@ internal sealed class DrawListPainter : IDisposable
         }
     }
 
+    /// <summary>
+    /// Paints commands [start, end) but what later ones hide, and opaque ones without blending: a software renderer
+    /// then writes their pixels without reading the ones beneath (an opaque pixel blended gives itself anyway).
+    /// </summary>
     private void PaintRange(int start, int end)
     {
+        var view = OpaqueCover.ViewRows(_viewport);
         for (var i = start; i < end; i++)
         {
-            Paint(_frame[i]);
+            var command = _frame[i];
+            var verdict = _cover.Judge(OpaqueCover.Extent(command, _viewport), i, out var above, out var below);
+            foreach (var rows in Parts(verdict, above, below, view))
+            {
+                UseRows(rows);
+                UseBlending(!PaintsOpaque(command));
+                Paint(command);
+            }
         }
+        UseBlending(true);
+        UseRows(view);
+    }
+
+    /// <summary>The rows to paint a command in, one run after another: none, the whole view, or the parts left uncovered.</summary>
+    private static RowParts Parts(CoverVerdict verdict, WindowRows above, WindowRows below, WindowRows view) => verdict switch
+    {
+        CoverVerdict.Skip => default,
+        CoverVerdict.Clip => new RowParts(above, below),
+        _ => new RowParts(view, WindowRows.None),
+    };
+
+    /// <summary>Every pixel the command paints is opaque; turned ones too (a quad's pixels all sample its texture).</summary>
+    private bool PaintsOpaque(in DrawCommand c) => OpaqueCover.IsOpaqueBox(c with { Rotation = 0f }, _textureOf);
+
+    /// <summary>Switching blending ends the batch of quads drawn so far, so it only happens where opacity changes.</summary>
+    private void UseBlending(bool blending)
+    {
+        if (blending == _blending)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (blending)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+        _blending = blending;
+    }
+
+    /// <summary>Limits drawing to the viewport's columns and these rows (raylib ends the batch when the scissor changes).</summary>
+    private void UseRows(WindowRows rows)
+    {
+        if (rows == _scissorRows)
+        {
+            return;
+        }
+        var corner = StaticLayers.Corner(_viewport);
+        Raylib.BeginScissorMode((int)corner.X, rows.Top, (int)MathF.Ceiling(DrawList.ReferenceWidth * _viewport.Scale), rows.Bottom - rows.Top);
+        _scissorRows = rows;
     }
 
     /// <summary>A window of the reference shape is cleared straight to the background; bars around a letterboxed one stay black.</summary>
@@ -197,12 +265,6 @@ internal sealed class DrawListPainter : IDisposable
         var copies = Vector2.Max(c.UvScale, new Vector2(EdgeEpsilon));
         var perPixel = new Vector2(c.Size.X / (copies.X * picture.Width), c.Size.Y / (copies.Y * picture.Height));
         TextureCache.DrawnAt(texture, MathF.Min(perPixel.X, perPixel.Y) * _screenScale);
-        var unblended = texture.Opaque && tint.A == 255 && c.Size.X * c.Size.Y >= UnblendedArea;
-        if (unblended)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-        }
         var columns = new CopyWalk(c.UvOffset.X, copies.X, picture.Width, texture.Kept.Left, texture.Kept.Right, perPixel.X);
         while (columns.Next(out var column))
         {
@@ -211,11 +273,6 @@ internal sealed class DrawListPainter : IDisposable
             {
                 PaintPiece(c, texture, tint, origin, column, row);
             }
-        }
-        if (unblended)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
         }
     }
 
@@ -447,5 +504,30 @@ internal struct CopyWalk
         }
         piece = default;
         return false;
+    }
+}
+
+/// <summary>Up to two runs of rows, walked by <c>foreach</c> without allocating; empty runs are left out.</summary>
+internal readonly struct RowParts(WindowRows first, WindowRows second)
+{
+    public Enumerator GetEnumerator() => new(first, second);
+
+    public struct Enumerator(WindowRows first, WindowRows second)
+    {
+        private int _at = -1;
+
+        public readonly WindowRows Current => _at == 0 ? first : second;
+
+        public bool MoveNext()
+        {
+            while (++_at < 2)
+            {
+                if (!Current.IsEmpty)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
     }
 }

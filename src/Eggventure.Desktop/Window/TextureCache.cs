@@ -25,6 +25,12 @@ internal sealed class PictureTexture
 
     public bool Mipmapped { get; set; }
 
+    /// <summary>
+    /// The longest run of picture rows whose every pixel is opaque, in picture pixels (empty when there is none): a
+    /// picture repeated across the screen hides everything behind it in those rows.
+    /// </summary>
+    public RowSpan OpaqueRows { get; init; }
+
     /// <summary>Where the kept part starts in the texture (not at 0, 0 on an atlas page).</summary>
     public int SourceX { get; init; }
     public int SourceY { get; init; }
@@ -214,6 +220,7 @@ internal sealed class TextureCache : IDisposable
         {
             return new PictureTexture { Picture = picture, Kept = kept };
         }
+        var rows = RowSpan.LongestOpaque(picture.Image!);
         var texture = UploadPart(picture.Image!, kept, picture.WantsMipmaps);
         Prepare(texture);
         if (picture.WantsMipmaps)
@@ -221,7 +228,10 @@ internal sealed class TextureCache : IDisposable
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
         picture.ReleasePixels();
-        return new PictureTexture { Picture = picture, Texture = texture, Kept = kept, Opaque = opaque, Mipmapped = picture.WantsMipmaps };
+        return new PictureTexture
+        {
+            Picture = picture, Texture = texture, Kept = kept, Opaque = opaque, Mipmapped = picture.WantsMipmaps, OpaqueRows = rows,
+        };
     }
 
     private static unsafe Texture2D UploadPart(PixelImage image, PixelCoverage part, bool withMipmaps)
@@ -291,5 +301,44 @@ internal sealed class TextureCache : IDisposable
             Raylib.UnloadTexture(page);
         }
         _atlasPages.Clear();
+    }
+}
+
+/// <summary>Picture rows [<see cref="Top"/>, <see cref="Bottom"/>).</summary>
+internal readonly record struct RowSpan(int Top, int Bottom)
+{
+    public bool IsEmpty => Bottom <= Top;
+
+    /// <summary>The longest run of rows in which every pixel has full alpha.</summary>
+    public static RowSpan LongestOpaque(PixelImage image)
+    {
+        var (best, runStart) = (default(RowSpan), -1);
+        for (var y = 0; y <= image.Height; y++)
+        {
+            if (y < image.Height && RowOpaque(image, y))
+            {
+                runStart = runStart < 0 ? y : runStart;
+                continue;
+            }
+            if (runStart >= 0 && y - runStart > best.Bottom - best.Top)
+            {
+                best = new RowSpan(runStart, y);
+            }
+            runStart = -1;
+        }
+        return best;
+    }
+
+    private static bool RowOpaque(PixelImage image, int y)
+    {
+        var row = image.Pixels.AsSpan(y * image.Width * 4, image.Width * 4);
+        for (var i = 3; i < row.Length; i += 4)
+        {
+            if (row[i] != 255)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 }
