@@ -3,19 +3,22 @@
 # content/replays/Game.txt in a window on a virtual X screen (Xvfb, sound into an ALSA null device), samples
 # VmRSS of the game's process every 0.5 s and names the scene shown at each sample from the switches the game logs.
 #
-#   tools/memory-curve.sh [--paced] [--out DIR]
+#   tools/memory-curve.sh [--paced] [--package] [--out DIR]
 #
 # Prints one line per scene visit (the MB on entering, its peak, the MB when it was left) and writes every sample
 # to DIR/curve.csv (seconds, MB, scene). --uncapped by default (the run takes about a minute); --paced plays at
-# the normal 60 frames a second (about ten minutes). Needs Xvfb and python3; builds the game in Release first.
+# the normal 60 frames a second (about ten minutes). Needs Xvfb and python3; builds the game in Release first, or
+# with --package plays the Linux package's program in dist/ (tools/package.sh linux-x64), as a player runs it.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
 pacing=--uncapped
 out=""
+package=0
 while [ $# -gt 0 ]; do
   case "$1" in
     --paced) pacing=""; shift ;;
+    --package) package=1; shift ;;
     --out) out=$2; shift 2 ;;
     *) echo "memory-curve: unknown option $1 (see the header of this script)" >&2; exit 2 ;;
   esac
@@ -25,8 +28,15 @@ mkdir -p "$out"
 replay="$root/content/replays/Game.txt"
 frames=$(sed -n 's/^# Played with:.*--frames \([0-9][0-9]*\).*/\1/p' "$replay" | head -n 1)
 
-dotnet build src/Eggventure.Desktop -c Release -v quiet -nologo >"$out/build.log" 2>&1 || { cat "$out/build.log"; exit 1; }
-game="$root/src/Eggventure.Desktop/bin/Release/net10.0/Eggventure.Desktop.dll"
+if [ $package = 1 ]; then
+  tarball=$(ls "$root"/dist/eggventure-*-linux-x64.tar.gz 2>/dev/null | head -n 1)
+  [ -n "$tarball" ] || { echo "memory-curve: no Linux package in dist/ (tools/package.sh linux-x64)"; exit 1; }
+  mkdir -p "$out/package" && tar -xzf "$tarball" -C "$out/package"
+  run=("$(find "$out/package" -path '*/lib/eggventure/Eggventure.Desktop' -type f | head -n 1)")
+else
+  dotnet build src/Eggventure.Desktop -c Release -v quiet -nologo >"$out/build.log" 2>&1 || { cat "$out/build.log"; exit 1; }
+  run=(dotnet "$root/src/Eggventure.Desktop/bin/Release/net10.0/Eggventure.Desktop.dll")
+fi
 
 printf 'pcm.!default { type null }\nctl.!default { type null }\n' >"$out/asound.conf"
 export ALSA_CONFIG_PATH="$out/asound.conf"
@@ -37,7 +47,7 @@ for _ in $(seq 100); do [ -s "$out/display" ] && break; sleep 0.1; done
 [ -s "$out/display" ] || { echo "memory-curve: no virtual screen"; cat "$out/xvfb.log"; exit 1; }
 
 data="$out/data"; rm -rf "$data"; mkdir -p "$data"
-DISPLAY=:$(head -n 1 "$out/display") dotnet "$game" $pacing --input "$replay" --frames "$frames" --data-dir "$data" \
+DISPLAY=:$(head -n 1 "$out/display") "${run[@]}" $pacing --input "$replay" --frames "$frames" --data-dir "$data" \
   --dump-state "$out/state.json" >"$out/game.log" 2>&1 &
 pid=$!
 : >"$out/samples.txt"

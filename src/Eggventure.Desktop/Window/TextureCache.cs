@@ -230,7 +230,12 @@ internal sealed class TextureCache : IDisposable
         picture.ReleasePixels();
         return new PictureTexture
         {
-            Picture = picture, Texture = texture, Kept = kept, Opaque = opaque, Mipmapped = picture.WantsMipmaps, OpaqueRows = rows,
+            Picture = picture,
+            Texture = texture,
+            Kept = kept,
+            Opaque = opaque,
+            Mipmapped = picture.WantsMipmaps,
+            OpaqueRows = rows,
         };
     }
 

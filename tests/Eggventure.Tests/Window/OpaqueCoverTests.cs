@@ -35,7 +35,10 @@ public class OpaqueCoverTests
 
     private static Func<Picture, PictureTexture> Textures() => picture => new PictureTexture
     {
-        Picture = picture, OpaqueRows = RowSpan.LongestOpaque(picture.Image!), Opaque = picture.Coverage.Opaque, Kept = picture.Coverage,
+        Picture = picture,
+        OpaqueRows = RowSpan.LongestOpaque(picture.Image!),
+        Opaque = picture.Coverage.Opaque,
+        Kept = picture.Coverage,
     };
 
     private static DrawCommand[] GroundRow(float top, int tiles, float gapAt = -1f)
