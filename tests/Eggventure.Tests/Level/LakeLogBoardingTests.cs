@@ -23,8 +23,8 @@ public class LakeLogBoardingTests
 
     /// <summary>
     /// Where a player waits for each log: the replay up to that shore, then Right let go on the given frame; the
-    /// latest lets him run into the shore's kerb stone and stay there, the others slide him to a stop one and two
-    /// steps short of it.
+    /// latest lets him run into the shore's kerb stone and stay there, the others slide him to a stop a little and
+    /// about a tile and a half short of it.
     /// </summary>
     private static readonly Dictionary<string, (long ReplayUpTo, int[] LetGo)> Shores = new()
     {
