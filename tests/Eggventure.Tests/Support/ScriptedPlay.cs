@@ -20,10 +20,21 @@ internal sealed class ScriptedPlay : IDisposable
 
     /// <param name="dataDirectory">Where the run keeps its store and records; null keeps them in memory.</param>
     public ScriptedPlay(string level, string? startingSave = null, string? dataDirectory = null)
+        : this(level, InputScript.Load(ReplayFile.Of(level).Path), startingSave, dataDirectory)
+    {
+    }
+
+    /// <summary>Plays the level from its replay's starting progress, but with other input (a player's own try).</summary>
+    public ScriptedPlay(string level, IEnumerable<string> scriptLines)
+        : this(level, InputScript.Parse(scriptLines, $"{level} try"), null, null)
+    {
+    }
+
+    private ScriptedPlay(string level, InputScript script, string? startingSave, string? dataDirectory)
     {
         var content = ContentLocator.Find();
         Replay = ReplayFile.Of(level);
-        _script = InputScript.Load(Replay.Path);
+        _script = script;
         Runtime = GameSetup.Create(new GameSettings
         {
             ContentDirectory = content,
