@@ -3,22 +3,26 @@
 # content/replays/Game.txt in a window on a virtual X screen (Xvfb, sound into an ALSA null device), samples
 # VmRSS of the game's process every 0.5 s and names the scene shown at each sample from the switches the game logs.
 #
-#   tools/memory-curve.sh [--paced] [--package] [--out DIR]
+#   tools/memory-curve.sh [--paced] [--package] [--cache-from DATA_DIR] [--out DIR]
 #
 # Prints one line per scene visit (the MB on entering, its peak, the MB when it was left) and writes every sample
 # to DIR/curve.csv (seconds, MB, scene). --uncapped by default (the run takes about a minute); --paced plays at
 # the normal 60 frames a second (about ten minutes). Needs Xvfb and python3; builds the game in Release first, or
 # with --package plays the Linux package's program in dist/ (tools/package.sh linux-x64), as a player runs it.
+# --cache-from copies an earlier run's data directory's cache (its rendered music and sounds) into the fresh one:
+# a player's second start.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
 pacing=--uncapped
 out=""
 package=0
+cache_from=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --paced) pacing=""; shift ;;
     --package) package=1; shift ;;
+    --cache-from) cache_from=$2; shift 2 ;;
     --out) out=$2; shift 2 ;;
     *) echo "memory-curve: unknown option $1 (see the header of this script)" >&2; exit 2 ;;
   esac
@@ -47,6 +51,10 @@ for _ in $(seq 100); do [ -s "$out/display" ] && break; sleep 0.1; done
 [ -s "$out/display" ] || { echo "memory-curve: no virtual screen"; cat "$out/xvfb.log"; exit 1; }
 
 data="$out/data"; rm -rf "$data"; mkdir -p "$data"
+if [ -n "$cache_from" ]; then
+  [ -d "$cache_from/cache" ] || { echo "memory-curve: no cache folder in $cache_from"; exit 2; }
+  cp -r "$cache_from/cache" "$data/cache"
+fi
 DISPLAY=:$(head -n 1 "$out/display") "${run[@]}" $pacing --input "$replay" --frames "$frames" --data-dir "$data" \
   --dump-state "$out/state.json" >"$out/game.log" 2>&1 &
 pid=$!
