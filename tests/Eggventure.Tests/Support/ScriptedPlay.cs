@@ -19,11 +19,12 @@ internal sealed class ScriptedPlay : IDisposable
     private long _frame;
 
     /// <param name="dataDirectory">Where the run keeps its store and records; null keeps them in memory.</param>
-    public ScriptedPlay(string level, string? startingSave = null, string? dataDirectory = null)
+    /// <param name="script">Input to play instead of the replay's own, from the same start.</param>
+    public ScriptedPlay(string level, string? startingSave = null, string? dataDirectory = null, InputScript? script = null)
     {
         var content = ContentLocator.Find();
         Replay = ReplayFile.Of(level);
-        _script = InputScript.Load(Replay.Path);
+        _script = script ?? InputScript.Load(Replay.Path);
         Runtime = GameSetup.Create(new GameSettings
         {
             ContentDirectory = content,
