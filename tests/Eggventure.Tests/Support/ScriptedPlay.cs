@@ -19,8 +19,9 @@ internal sealed class ScriptedPlay : IDisposable
     private long _frame;
 
     /// <param name="dataDirectory">Where the run keeps its store and records; null keeps them in memory.</param>
-    public ScriptedPlay(string level, string? startingSave = null, string? dataDirectory = null)
-        : this(level, InputScript.Load(ReplayFile.Of(level).Path), startingSave, dataDirectory)
+    /// <param name="script">Input to play instead of the replay's own, from the same start.</param>
+    public ScriptedPlay(string level, string? startingSave = null, string? dataDirectory = null, InputScript? script = null)
+        : this(level, script ?? InputScript.Load(ReplayFile.Of(level).Path), startingSave, dataDirectory)
     {
     }
 
