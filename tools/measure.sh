@@ -11,7 +11,8 @@
 # a frame). Start-up is the time from launch to the first frame that shows a picture and to the first at full
 # brightness (both games fade their first screen in from black), seen from outside by tools/Eggventure.Yardstick, and
 # for the game also from inside (--perf's first_menu_frame_ms and first_bright_menu_frame_ms). With a Linux package
-# in dist/ (tools/package.sh linux-x64) its ReadyToRun program is timed too, beside the Release build's JIT.
+# in dist/ (tools/package.sh linux-x64) its program (compiled natively; ReadyToRun with --ready-to-run) is timed
+# too, beside the Release build's JIT.
 # Every headless run has a data directory of its own; the user's own is never touched.
 set -u
 rounds=${1:-5}
@@ -26,9 +27,9 @@ done
 work=$(mktemp -d)
 version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$root/Directory.Build.props" | head -n 1)
 package=$root/dist/eggventure-$version-linux-x64.tar.gz
-r2r=""
+package_program=""
 if [ -f "$package" ]; then
-  tar -C "$work" -xzf "$package" && r2r=$work/eggventure-$version-linux-x64/lib/eggventure/Eggventure.Desktop
+  tar -C "$work" -xzf "$package" && package_program=$work/eggventure-$version-linux-x64/lib/eggventure/Eggventure.Desktop
 fi
 nosound=$work/no-sound.conf; : >"$nosound"
 results=$work/results; : >"$results"
@@ -106,17 +107,18 @@ for round in $(seq 1 "$rounds"); do
   line=$("$game" --data-dir "$cold" --perf --frames 60 2>/dev/null | grep '^perf:')
   record eggventure.warm_first_menu_frame_ms "$(perf_field "$line" first_menu_frame_ms)"
   record eggventure.warm_first_bright_menu_frame_ms "$(perf_field "$line" first_bright_menu_frame_ms)"
-  if [ -n "$r2r" ]; then
-    r2r_data=$work/r2r$round
-    record_start eggventure_r2r.cold "$yardstick" -- "$r2r" --data-dir "$r2r_data"
-    "$r2r" --data-dir "$r2r_data" --frames 600 >/dev/null 2>&1
-    record_start eggventure_r2r.warm "$yardstick" -- "$r2r" --data-dir "$r2r_data"
-    line=$("$r2r" --data-dir "$r2r_data" --perf --frames 60 2>/dev/null | grep '^perf:')
-    record eggventure_r2r.warm_first_menu_frame_ms "$(perf_field "$line" first_menu_frame_ms)"
-    record eggventure_r2r.warm_first_bright_menu_frame_ms "$(perf_field "$line" first_bright_menu_frame_ms)"
+  if [ -n "$package_program" ]; then
+    package_data=$work/package$round
+    record_start eggventure_package.cold "$yardstick" -- "$package_program" --data-dir "$package_data"
+    "$package_program" --data-dir "$package_data" --frames 600 >/dev/null 2>&1
+    record_start eggventure_package.warm "$yardstick" -- "$package_program" --data-dir "$package_data"
+    line=$("$package_program" --data-dir "$package_data" --perf --frames 60 2>/dev/null | grep '^perf:')
+    record eggventure_package.warm_first_menu_frame_ms "$(perf_field "$line" first_menu_frame_ms)"
+    record eggventure_package.warm_first_bright_menu_frame_ms "$(perf_field "$line" first_bright_menu_frame_ms)"
   fi
   # --- the idle main menu / title, default settings ---
   idle eggventure.menu 5 10 "$game" --data-dir "$cold"
+  [ -n "$package_program" ] && idle eggventure_package.menu 5 10 "$package_program" --data-dir "$package_data"
   idle supertux.title 5 10 env HOME="$st_home" "$supertux" -g 1280x720
   # --- frame rates as fast as they go ---
   # (Scene1 played through its replay, from a data directory of its own, so the hero runs and jumps)
